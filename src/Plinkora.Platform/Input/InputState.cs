@@ -1,0 +1,54 @@
+using System.Numerics;
+
+namespace Plinkora.Platform.Input;
+
+/// <summary>Pointer, keys and typed text of the current frame. Backends write it before each frame.</summary>
+public sealed class InputState
+{
+    readonly HashSet<Key> pressed = new();
+    readonly List<char> typed = new(8);
+
+    /// <summary>Pointer position in window pixels, origin top left.</summary>
+    public Vector2 PointerPosition { get; private set; }
+
+    public bool PointerHeld { get; private set; }
+
+    /// <summary>The pointer went down this frame.</summary>
+    public bool PointerPressed { get; private set; }
+
+    /// <summary>The pointer went up this frame.</summary>
+    public bool PointerReleased { get; private set; }
+
+    /// <summary>Wheel movement this frame; positive scrolls the content up.</summary>
+    public float ScrollDelta { get; private set; }
+
+    public IReadOnlyList<char> TypedText => typed;
+
+    public bool WasPressed(Key key) => pressed.Contains(key);
+
+    /// <summary>The device back key: Escape.</summary>
+    public bool BackPressed => pressed.Contains(Key.Escape);
+
+    /// <summary>Starts a frame: clears the one-frame events.</summary>
+    public void BeginFrame()
+    {
+        pressed.Clear();
+        typed.Clear();
+        PointerPressed = false;
+        PointerReleased = false;
+        ScrollDelta = 0f;
+    }
+
+    public void MovePointer(Vector2 position) => PointerPosition = position;
+
+    public void SetPointerButton(bool down)
+    {
+        if (down && !PointerHeld) PointerPressed = true;
+        if (!down && PointerHeld) PointerReleased = true;
+        PointerHeld = down;
+    }
+
+    public void AddScroll(float delta) => ScrollDelta += delta;
+    public void PressKey(Key key) => pressed.Add(key);
+    public void Type(char c) => typed.Add(c);
+}

@@ -1,0 +1,16 @@
+namespace Plinkora.Platform.Input;
+
+/// <summary>The keys the game reads. Escape doubles as the device back key.</summary>
+public enum Key
+{
+    Escape,
+    Enter,
+    Backspace,
+    Delete,
+    Left,
+    Right,
+    Home,
+    End,
+    Space,
+    Tab,
+}

@@ -1,0 +1,80 @@
+using Raylib_cs;
+
+namespace Plinkora.Platform.Rendering;
+
+/// <summary>An RGBA picture held in memory. The window backend uploads it to the GPU on first use.</summary>
+public sealed class Texture2D
+{
+    public Texture2D(int width, int height, byte[]? rgba = null)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"texture size {width}x{height}");
+        Width = width;
+        Height = height;
+        Pixels = rgba ?? new byte[width * height * 4];
+        if (Pixels.Length != width * height * 4) throw new ArgumentException("pixel data does not match the size", nameof(rgba));
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+
+    /// <summary>Rows top to bottom, four bytes a pixel (R, G, B, A).</summary>
+    public byte[] Pixels { get; }
+
+    public string Name { get; set; } = "";
+
+    /// <summary>Bumped by <see cref="MarkChanged"/> so that an uploaded copy is refreshed.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Set by the backend that uploaded the texture.</summary>
+    internal object? GpuHandle { get; set; }
+
+    public bool IsReleased { get; private set; }
+
+    public void MarkChanged() => Version++;
+
+    /// <summary>Frees the GPU copy; the texture is not drawn after this.</summary>
+    public void Release()
+    {
+        IsReleased = true;
+        (GpuHandle as IDisposable)?.Dispose();
+        GpuHandle = null;
+    }
+
+    public static Texture2D SolidColor(Color color, int width = 4, int height = 4)
+    {
+        var tex = new Texture2D(width, height);
+        var r = (byte)(color.R * 255f); var g = (byte)(color.G * 255f);
+        var b = (byte)(color.B * 255f); var a = (byte)(color.A * 255f);
+        for (var i = 0; i < tex.Pixels.Length; i += 4)
+        {
+            tex.Pixels[i] = r; tex.Pixels[i + 1] = g; tex.Pixels[i + 2] = b; tex.Pixels[i + 3] = a;
+        }
+        return tex;
+    }
+
+    /// <summary>Decodes PNG or JPEG bytes. Answers null for data that is not a picture.</summary>
+    public static unsafe Texture2D? Decode(byte[] data, string name = "")
+    {
+        if (data.Length < 8) return null;
+        var type = IsPng(data) ? ".png" : IsJpeg(data) ? ".jpg" : null;
+        if (type == null) return null;
+        Image image;
+        fixed (byte* p = data)
+        {
+            var ext = System.Text.Encoding.ASCII.GetBytes(type + "\0");
+            fixed (byte* e = ext) image = Raylib.LoadImageFromMemory((sbyte*)e, p, data.Length);
+        }
+        if (image.Data == null || image.Width <= 0 || image.Height <= 0) return null;
+        try
+        {
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var pixels = new byte[image.Width * image.Height * 4];
+            new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
+            return new Texture2D(image.Width, image.Height, pixels) { Name = name };
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    static bool IsPng(byte[] d) => d[0] == 0x89 && d[1] == (byte)'P' && d[2] == (byte)'N' && d[3] == (byte)'G';
+    static bool IsJpeg(byte[] d) => d[0] == 0xFF && d[1] == 0xD8;
+}
