@@ -25,6 +25,9 @@ public sealed class FrameClock
         set => timeScale = value >= 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), "time scale cannot be negative");
     }
 
+    /// <summary>Slack when comparing times: delays given in float seconds must not miss their frame by rounding.</summary>
+    internal const double Tolerance = 1e-5;
+
     internal void Advance(float realSeconds)
     {
         UnscaledDeltaTime = realSeconds;

@@ -50,7 +50,7 @@ public sealed class Scheduler
             var call = calls[i];
             if (!call.IsPending) continue;
             if (call.Owner is { IsAlive: false }) { call.IsPending = false; continue; }
-            if ((call.Unscaled ? clock.UnscaledTime : clock.Time) < call.Due) continue;
+            if ((call.Unscaled ? clock.UnscaledTime : clock.Time) + FrameClock.Tolerance < call.Due) continue;
             call.IsPending = false;
             try { call.Action(); }
             catch (Exception e) { Log.Error($"delayed call failed: {e}"); }

@@ -25,7 +25,7 @@ public abstract class Wait
             return false;
         }
 
-        internal override bool IsOver(FrameClock clock) => Now(clock) >= until;
+        internal override bool IsOver(FrameClock clock) => Now(clock) + FrameClock.Tolerance >= until;
     }
 
     sealed class WaitUntil(Func<bool> condition) : Wait
