@@ -12,6 +12,9 @@ public sealed class SceneGraph
     /// <summary>Raised after <see cref="Replace"/> has destroyed the old scene's objects.</summary>
     public event Action? SceneReplaced;
 
+    /// <summary>Raised after any scene graph of the process was replaced; for process-wide owners such as event buses.</summary>
+    public static event Action? AnySceneReplaced;
+
     /// <summary>Raised for every object the moment it is destroyed.</summary>
     public event Action<GameObject>? ObjectDestroyed;
 
@@ -82,5 +85,6 @@ public sealed class SceneGraph
             if (!root.Persistent) root.Destroy();
         }
         SceneReplaced?.Invoke();
+        AnySceneReplaced?.Invoke();
     }
 }

@@ -1,0 +1,7 @@
+namespace Plinkora;
+
+/// <summary>Events of the catalogue data.</summary>
+public enum DataEvent
+{
+    Favorite = 0,
+}
