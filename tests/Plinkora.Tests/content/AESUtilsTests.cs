@@ -1,0 +1,83 @@
+using System.Security.Cryptography;
+using System.Text;
+using VarteloTools;
+using VarteloTools.Utils;
+
+namespace Plinkora.Tests.content;
+
+public class AESUtilsTests
+{
+    [Theory]
+    [InlineData("")]
+    [InlineData("0123456789abcdef")] // exactly one block: padding adds a whole block
+    [InlineData("[{\"SongName\":\"Ünïcødé ✓\"}]")]
+    public void Enciphering_then_deciphering_gives_the_text_back(string text)
+    {
+        var cipher = AESUtils.AESEncrypt(text, CipherSettings.Key);
+
+        Assert.Equal(text, AESUtils.AESDecrypt(cipher, CipherSettings.Key));
+    }
+
+    [Fact]
+    public void A_block_sized_text_grows_by_a_whole_block()
+    {
+        var cipher = Convert.FromBase64String(AESUtils.AESEncrypt("0123456789abcdef", "k"));
+
+        Assert.Equal(32, cipher.Length);
+    }
+
+    [Fact]
+    public void A_short_key_is_padded_with_spaces()
+    {
+        Assert.Equal(AESUtils.AESEncrypt("[]", "abc" + new string(' ', 29)), AESUtils.AESEncrypt("[]", "abc"));
+    }
+
+    [Fact]
+    public void The_default_vector_comes_from_the_constant_decoded_with_replacement_characters()
+    {
+        // Reference value computed outside .NET from the same constant and derivation.
+        Assert.Equal("EvX24bokuSp+PacW1rZizg==", AESUtils.AESEncrypt("[{\"a\":\"é\"}]", "abc"));
+        Assert.Throws<DecoderFallbackException>(() => new UTF8Encoding(false, true).GetString(CipherSettings.VectorConstant));
+    }
+
+    [Fact]
+    public void Text_that_is_not_base64_or_was_enciphered_under_another_key_raises()
+    {
+        var other = AESUtils.AESEncrypt("[1,2,3]", "another key");
+
+        Assert.Throws<FormatException>(() => AESUtils.AESDecrypt("[1,2,3]", CipherSettings.Key));
+        Assert.ThrowsAny<Exception>(() => AESUtils.AESDecrypt(other, CipherSettings.Key));
+        Assert.Throws<CryptographicException>(() => AESUtils.AESDecrypt(other[..^4], CipherSettings.Key));
+    }
+
+    [Fact]
+    public void The_build_key_is_32_ascii_letters_and_digits()
+    {
+        Assert.Matches("^[A-Za-z0-9]{32}$", CipherSettings.Key);
+        Assert.Equal(16, CipherSettings.VectorConstant.Length);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("A")]
+    [InlineData("Ω✓\U0001F3B5")]
+    public void String_bytes_round_trip_low_byte_first(string text)
+    {
+        var bytes = StringBytesConverter.ConvertToBytes(text);
+
+        Assert.Equal(text.Length * 2, bytes.Length);
+        Assert.Equal(text, StringBytesConverter.ConvertToString(bytes));
+    }
+
+    [Fact]
+    public void Code_units_are_written_low_byte_first()
+    {
+        Assert.Equal(new byte[] { 0x41, 0x00, 0xA9, 0x03 }, StringBytesConverter.ConvertToBytes("AΩ"));
+    }
+
+    [Fact]
+    public void An_odd_number_of_bytes_is_refused()
+    {
+        Assert.Throws<ArgumentException>(() => StringBytesConverter.ConvertToString(new byte[] { 1, 2, 3 }));
+    }
+}
