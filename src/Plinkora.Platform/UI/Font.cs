@@ -116,7 +116,7 @@ public sealed class Font
     }
 
     // Converts in place: the caller unloads the converted image.
-    static unsafe Texture2D ToTexture(ref Image image, string name)
+    static unsafe Texture2D ToTexture(ref Raylib_cs.Image image, string name)
     {
         if (image.Data == null || image.Width <= 0 || image.Height <= 0)
             throw new InvalidDataException($"no atlas could be built for \"{name}\"");
