@@ -9,7 +9,7 @@ namespace Plinkora.Platform.UI;
 /// the viewport's bottom. The content is expected directly under the viewport, unscaled.</summary>
 public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
-    bool dragging;
+    bool dragging, draggedThisFrame;
 
     public RectTransform? Content { get; set; }
 
@@ -69,6 +69,7 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
         var view = View;
         var dy = view.ScreenToLocal(eventData.Position).Y - view.ScreenToLocal(eventData.Position - eventData.Delta).Y;
         MoveBy(dy);
+        draggedThisFrame = true;
         var dt = Engine.Current.Time.UnscaledDeltaTime;
         if (dt > 0f) Velocity += (dy / dt - Velocity) * MathF.Min(1f, dt * 10f);
     }
@@ -83,7 +84,14 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
 
     protected internal override void Update(float deltaTime)
     {
-        if (dragging || Content == null) return;
+        if (Content == null) return;
+        if (dragging)
+        {
+            // Holding still before letting go must not fling.
+            if (!draggedThisFrame) Velocity = 0f;
+            draggedThisFrame = false;
+            return;
+        }
         var dt = Engine.Current.Time.UnscaledDeltaTime;
         if (!Inertia || MathF.Abs(Velocity) < 1f) { Velocity = 0f; ClampOnly(); return; }
         var moved = MoveBy(Velocity * dt);
