@@ -58,6 +58,13 @@ public sealed class InputField : Selectable, IPointerClickHandler
     {
         if (!IsInteractable()) { Engine.Current.Ui.Focus(null); return; }
         var before = caret;
+        if (input.WasPressed(Key.Backspace) && caret > 0) Edit(text.Remove(caret - 1, 1), caret - 1);
+        if (input.WasPressed(Key.Delete) && caret < text.Length) Edit(text.Remove(caret, 1), caret);
+        if (input.WasPressed(Key.Left)) CaretPosition = caret - 1;
+        if (input.WasPressed(Key.Right)) CaretPosition = caret + 1;
+        if (input.WasPressed(Key.Home)) caret = 0;
+        if (input.WasPressed(Key.End)) caret = text.Length;
+        // A frame keeps no order between keys and typed text; moving first suits "End, then type".
         var typed = input.TypedText;
         for (var i = 0; i < typed.Count; i++)
         {
@@ -65,12 +72,6 @@ public sealed class InputField : Selectable, IPointerClickHandler
             if (char.IsControl(c) || CharacterLimit > 0 && text.Length >= CharacterLimit) continue;
             Edit(text.Insert(caret, c.ToString()), caret + 1);
         }
-        if (input.WasPressed(Key.Backspace) && caret > 0) Edit(text.Remove(caret - 1, 1), caret - 1);
-        if (input.WasPressed(Key.Delete) && caret < text.Length) Edit(text.Remove(caret, 1), caret);
-        if (input.WasPressed(Key.Left)) CaretPosition = caret - 1;
-        if (input.WasPressed(Key.Right)) CaretPosition = caret + 1;
-        if (input.WasPressed(Key.Home)) caret = 0;
-        if (input.WasPressed(Key.End)) caret = text.Length;
         if (caret != before) lastEditTime = Engine.Current.Time.UnscaledTime;
         if (input.WasPressed(Key.Enter)) Engine.Current.Ui.Focus(null);
     }
