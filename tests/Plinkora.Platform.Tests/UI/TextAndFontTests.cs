@@ -1,0 +1,106 @@
+using System.Numerics;
+using Plinkora.Platform.UI;
+
+namespace Plinkora.Platform.Tests.UI;
+
+public class TextAndFontTests
+{
+    static Text MakeText(UiFixture ui, string value, float width)
+    {
+        var text = UiFixture.Rect("Label", ui.Canvas, Vector2.Zero, new Vector2(width, 400)).GameObject.AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = 40;
+        return text;
+    }
+
+    [Fact]
+    public void PreferredWidthComesFromGlyphAdvancesAndScalesWithFontSize()
+    {
+        using var ui = new UiFixture();
+        var font = ui.Ui.DefaultFont!;
+        var text = MakeText(ui, "Perfect", 1000);
+        var expected = 0f;
+        foreach (var c in "Perfect") expected += font.GetGlyph(c).Advance * 40f / font.BaseSize;
+        Assert.Equal(expected, text.PreferredWidth, 3);
+        Assert.True(MakeText(ui, "WWW", 1000).PreferredWidth > MakeText(ui, "iii", 1000).PreferredWidth);
+        text.FontSize = 80;
+        Assert.Equal(expected * 2, text.PreferredWidth, 3);
+        Assert.Equal(80f, text.PreferredHeight, 3);
+    }
+
+    [Fact]
+    public void WrappingAtANarrowWidthGivesMoreLinesAndAGreaterHeight()
+    {
+        using var ui = new UiFixture();
+        const string sentence = "Tap the tiles in time with the music to keep going";
+        var wide = MakeText(ui, sentence, 5000);
+        var narrow = MakeText(ui, sentence, 300);
+        Assert.Equal(40f, wide.PreferredHeight, 3);
+        Assert.True(narrow.PreferredHeight >= 3 * 40f, narrow.PreferredHeight.ToString());
+        Assert.Equal(wide.PreferredWidth, narrow.PreferredWidth, 3); // preferred width never wraps
+
+        ui.Frame();
+        Assert.True(narrow.LineCount >= 3);
+        // No glyph runs past the right edge of the narrow box.
+        foreach (var v in ui.Engine.Overlay.Vertices)
+            Assert.True(v.Position.X <= 270 + 75 + 1, v.Position.ToString());
+
+        narrow.Wrap = false;
+        Assert.Equal(40f, narrow.PreferredHeight, 3);
+    }
+
+    [Fact]
+    public void LineFeedsAndLineSpacingSetTheHeight()
+    {
+        using var ui = new UiFixture();
+        var text = MakeText(ui, "one\ntwo\nthree", 1000);
+        text.LineSpacing = 1.5f;
+        Assert.Equal(40f + 2 * 60f, text.PreferredHeight, 3);
+    }
+
+    [Fact]
+    public void TextDrawsOneQuadPerVisibleGlyphFromTheAtlasAndReusesItsLayout()
+    {
+        using var ui = new UiFixture();
+        var text = MakeText(ui, "A b", 1000);
+        text.Alignment = TextAnchor.MiddleCenter;
+        ui.Frame();
+        var overlay = ui.Engine.Overlay;
+        Assert.Equal(12, overlay.Vertices.Count);
+        Assert.Same(ui.Ui.DefaultFont!.Atlas, overlay.Batches[0].Texture);
+        // Centred: the glyph block straddles the canvas centre.
+        var xs = overlay.Vertices.Select(v => v.Position.X).ToArray();
+        Assert.True(xs.Min() < 270 && xs.Max() > 270);
+    }
+
+    [Fact]
+    public void MissingGlyphFallsBackToQuestionMark()
+    {
+        var font = FontLibrary.Get(UiFixture.FontPath);
+        Assert.True(font.HasGlyph(0x2713)); // ✓
+        Assert.True(font.HasGlyph(0x2026)); // …
+        Assert.False(font.HasGlyph(0x4E00));
+        Assert.Equal('?', font.GetGlyph(0x4E00).Codepoint);
+        Assert.True(font.Atlas.Width * font.Atlas.Height > 0);
+    }
+
+    [Fact]
+    public void DataThatIsNotAFontIsRejectedClearly()
+    {
+        Assert.Throws<InvalidDataException>(() => Font.FromMemory("not a font at all"u8.ToArray(), "junk"));
+        var truncated = File.ReadAllBytes(UiFixture.FontPath)[..12];
+        Assert.Throws<InvalidDataException>(() => Font.FromMemory(truncated, "truncated"));
+        Assert.Throws<FileNotFoundException>(() => Font.Load(Path.Combine(AppContext.BaseDirectory, "no-such-font.ttf")));
+    }
+
+    [Fact]
+    public void TextWithoutAnyFontDrawsNothing()
+    {
+        using var ui = new UiFixture();
+        ui.Ui.DefaultFont = null;
+        var text = MakeText(ui, "Hello", 500);
+        ui.Frame();
+        Assert.Empty(ui.Engine.Overlay.Vertices);
+        Assert.Equal(0f, text.PreferredWidth);
+    }
+}
