@@ -77,7 +77,7 @@ public class TextAndFontTests
     public void MissingGlyphFallsBackToQuestionMark()
     {
         var font = FontLibrary.Get(UiFixture.FontPath);
-        Assert.True(font.HasGlyph(0x2713)); // ✓
+        Assert.True(font.HasGlyph(0x2022)); // •
         Assert.True(font.HasGlyph(0x2026)); // …
         Assert.False(font.HasGlyph(0x4E00));
         Assert.Equal('?', font.GetGlyph(0x4E00).Codepoint);

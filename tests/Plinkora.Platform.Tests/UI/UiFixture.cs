@@ -9,7 +9,7 @@ namespace Plinkora.Platform.Tests.UI;
 /// the shipped font as default, and pointer input fed frame by frame.</summary>
 public sealed class UiFixture : IDisposable
 {
-    public static readonly string FontPath = Path.Combine(AppContext.BaseDirectory, "assets", "Fonts", "Inter-Regular.otf");
+    public static readonly string FontPath = Path.Combine(AppContext.BaseDirectory, "assets", "Fonts", "OpenSans-Regular.ttf");
 
     readonly TestEngine test = new(1f / 60f);
 
