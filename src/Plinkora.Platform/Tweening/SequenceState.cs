@@ -165,8 +165,10 @@ internal sealed class SequenceState : Playable
             }
             if (e.At >= high) continue;
             var child = e.Child!;
-            var local = Math.Max(to - e.At, 0);
-            if (local < child.TotalDuration - Epsilon && e.Finished)
+            var total = child.TotalDuration;
+            var local = Math.Clamp(to - e.At, 0, total);
+            if (local >= total - Epsilon) continue; // still at its end
+            if (e.Finished)
             {
                 e.Finished = false;
                 entries[i] = e;
