@@ -8,7 +8,7 @@ internal sealed class SequenceState : Playable
     double lastStart;
     bool explicitTarget;
 
-    internal IReadOnlyList<SequenceEntry> Entries => entries;
+    internal List<SequenceEntry> Entries => entries;
 
     internal void SetTarget(object? value)
     {

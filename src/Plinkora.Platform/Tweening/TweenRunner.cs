@@ -178,8 +178,9 @@ public sealed class TweenRunner
     {
         if (p is SequenceState sequence)
         {
-            foreach (var e in sequence.Entries)
-                if (e.Child != null) Recycle(e.Child);
+            var entries = sequence.Entries;
+            for (var i = 0; i < entries.Count; i++)
+                if (entries[i].Child is { } child) Recycle(child);
             sequence.Reset();
             sequencePool.Push(sequence);
         }
