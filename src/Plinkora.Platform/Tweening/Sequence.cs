@@ -1,7 +1,7 @@
 namespace Plinkora.Platform.Tweening;
 
-/// <summary>Handle to a pooled sequence: tweens and callbacks on one timeline. Build it in the frame it was created;
-/// a tween added to it is then played, and controlled, only through the sequence.</summary>
+/// <summary>Handle to a pooled sequence: tweens and callbacks on one timeline. Build it in the frame it was created,
+/// and set a tween's delay and loops before adding it; the tween is then played, and controlled, only through the sequence.</summary>
 public readonly struct Sequence : ITweenHandle
 {
     readonly SequenceState? state;

@@ -222,11 +222,11 @@ public sealed class TweenTests : IDisposable
     [Fact]
     public void Quaternion_rotations_take_the_short_way()
     {
-        box.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.2f);
-        var end = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.6f);
+        box.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 3f);
+        var end = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -3f); // 0.28 rad onwards through a half turn
         Tweens.Rotate(box, end, 1f).SetEase(Ease.Linear);
         test.Frames(5);
-        var halfway = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.2f);
+        var halfway = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         Assert.True(MathF.Abs(Quaternion.Dot(halfway, box.LocalRotation)) > 0.99999f);
     }
 
