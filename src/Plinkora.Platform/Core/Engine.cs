@@ -24,7 +24,7 @@ public sealed class Engine : IDisposable
         Time = new FrameClock();
         Scheduler = new Scheduler(Time);
         Scene = new SceneGraph();
-        Tweens = new TweenRunner(Time, Scene);
+        Tweens = new TweenRunner(Time);
         Ui = new UiSystem(this);
         Audio = new AudioSystem(backend.Audio);
     }
