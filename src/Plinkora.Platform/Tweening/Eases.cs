@@ -28,12 +28,12 @@ public static class Eases
         return u * u * ((overshoot + 1f) * u + overshoot) + 1f;
     }
 
-    // A triangle wave with `halfFlashes` linear legs over the tween: up to 1, back down to 0, up again...
-    // An even count ends where the tween began, an odd one at its end. With the default 1.70158 (the
-    // conventional default of this ease) the value reaches 1 at t = 0.588 and falls back to 0.298 at t = 1.
+    // A triangle wave of whole linear legs: up to 1, back down to 0, up again... The leg count is the whole part
+    // of `halfFlashes`, at least one, so the default overshoot gives a single leg: a tween eased this way by
+    // default still arrives at its end value. An even count ends where the tween began, an odd one at its end.
     static float Flash(float t, float halfFlashes)
     {
-        var x = t * halfFlashes;
+        var x = t * MathF.Max(1f, MathF.Floor(halfFlashes));
         var leg = MathF.Floor(x);
         var within = x - leg;
         return leg % 2f == 0f ? within : 1f - within;

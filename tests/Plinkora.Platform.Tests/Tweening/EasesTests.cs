@@ -16,7 +16,7 @@ public class EasesTests
         { Ease.InBack, 0f, -0.0641366f, -0.0876975f, 1f },
         { Ease.OutBack, 0f, 0.8174097f, 1.0876975f, 1f },
         // Up to 1 at t = 1 / 1.70158, then back down.
-        { Ease.Flash, 0f, 0.425395f, 0.85079f, 0.29842f },
+        { Ease.Flash, 0f, 0.25f, 0.5f, 1f },
     };
 
     [Theory]
@@ -33,6 +33,7 @@ public class EasesTests
     [InlineData(2f, 0.5f, 1f, 0f)]   // one full flash, back where it began
     [InlineData(1f, 0.25f, 0.5f, 1f)] // a single leg is linear
     [InlineData(3f, 0.75f, 0.5f, 1f)] // up, down, up: ends at the end
+    [InlineData(2.9f, 0.5f, 1f, 0f)] // only whole legs count
     public void Flash_count_sets_the_legs(float halfFlashes, float at25, float at50, float at100)
     {
         Assert.Equal(at25, Eases.Evaluate(Ease.Flash, 0.25f, halfFlashes), 5);
