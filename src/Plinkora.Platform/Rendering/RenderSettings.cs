@@ -16,7 +16,7 @@ public sealed class RenderSettings
     /// <summary>View distance where fog begins.</summary>
     public float FogStart { get; set; } = 20f;
 
-    /// <summary>View distance where fog covers everything.</summary>
+    /// <summary>View distance where fog covers everything; at or below the start, fog is a hard edge there.</summary>
     public float FogEnd { get; set; } = 80f;
 
     public Color AmbientColor { get; set; } = new(0.45f, 0.45f, 0.5f);
@@ -29,13 +29,5 @@ public sealed class RenderSettings
         set => lightDirection = value.LengthSquared() > 0f
             ? Vector3.Normalize(value)
             : throw new ArgumentException("the light needs a direction", nameof(value));
-    }
-
-    /// <summary>How much fog covers something at <paramref name="distance"/>: 0 clear, 1 fully fogged.</summary>
-    public float FogAmount(float distance)
-    {
-        if (!FogEnabled) return 0f;
-        if (FogEnd <= FogStart) return distance >= FogEnd ? 1f : 0f;
-        return Math.Clamp((distance - FogStart) / (FogEnd - FogStart), 0f, 1f);
     }
 }
