@@ -20,8 +20,10 @@ sealed class OverlayRenderer(WindowBackend window)
                 else Raylib.EndScissorMode();
                 scissor = batch.Clip;
             }
-            Rlgl.SetTexture(batch.Texture == null ? Rlgl.GetTextureIdDefault() : GpuTexture.Of(batch.Texture, window).Id);
+            var texture = batch.Texture == null ? Rlgl.GetTextureIdDefault() : GpuTexture.Of(batch.Texture, window).Id;
+            // rlgl resets the texture when a draw changes primitive, so it is set after Begin.
             Rlgl.Begin((int)DrawMode.Triangles);
+            Rlgl.SetTexture(texture);
             var end = batch.FirstVertex + batch.VertexCount;
             for (var i = batch.FirstVertex; i < end; i++)
             {

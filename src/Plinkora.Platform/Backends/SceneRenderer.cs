@@ -99,8 +99,7 @@ sealed unsafe class SceneRenderer : IDisposable
         var u1 = sprite.Rect.Right / texture.Width;
         var v0 = sprite.Rect.Top / texture.Height;
         var v1 = sprite.Rect.Bottom / texture.Height;
-        Rlgl.SetTexture(GpuTexture.Of(texture, window).Id);
-        Rlgl.Begin((int)DrawMode.Quads);
+        BeginQuads(GpuTexture.Of(texture, window).Id);
         SetColor(renderer.Color);
         Corner(corners[0], u0, v0);
         Corner(corners[3], u0, v1);
@@ -116,8 +115,7 @@ sealed unsafe class SceneRenderer : IDisposable
         var texture = material?.MainTexture is { IsReleased: false } own ? own : softDot;
         var toWorld = system.Transform.LocalToWorld;
         var local = system.SimulationSpace == SimulationSpace.Local;
-        Rlgl.SetTexture(GpuTexture.Of(texture, window).Id);
-        Rlgl.Begin((int)DrawMode.Quads);
+        BeginQuads(GpuTexture.Of(texture, window).Id);
         foreach (ref readonly var p in system.Particles)
         {
             var c = system.ColorOf(p);
@@ -132,6 +130,13 @@ sealed unsafe class SceneRenderer : IDisposable
             Corner(centre + r + u, 1f, 0f);
         }
         Rlgl.End();
+    }
+
+    // rlgl resets the texture when a draw changes primitive, so the texture is set after Begin.
+    static void BeginQuads(uint texture)
+    {
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.SetTexture(texture);
     }
 
     static void SetColor(Color c) =>
