@@ -1,0 +1,116 @@
+using System.Numerics;
+using Plinkora.Platform.Rendering;
+using Raylib_cs;
+
+namespace Plinkora.Platform.Backends;
+
+/// <summary>The scene shader: texture × colour × vertex colour, a Lambert term from one directional light plus ambient,
+/// emission, and linear fog by view depth. Meshes draw through it lit; sprites and particles unlit.</summary>
+sealed class LitFogShader : IDisposable
+{
+    const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matNormal;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        out float fragDepth;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            fragDepth = gl_Position.w;
+        }
+        """;
+
+    const string FragmentSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        in float fragDepth;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform int lit;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform int fogEnabled;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 rgb = albedo.rgb;
+            if (lit == 1)
+            {
+                float lambert = max(dot(normalize(fragNormal), -lightDirection), 0.0);
+                rgb *= ambientColor + lightColor * lambert;
+            }
+            rgb += emission;
+            if (fogEnabled == 1)
+            {
+                float span = fogRange.y - fogRange.x;
+                float amount = span > 0.0 ? clamp((fragDepth - fogRange.x) / span, 0.0, 1.0) : step(fogRange.y, fragDepth);
+                rgb = mix(rgb, fogColor, amount);
+            }
+            finalColor = vec4(rgb, albedo.a);
+        }
+        """;
+
+    readonly int colDiffuse, emission, lit, lightDirection, lightColor, ambientColor, fogEnabled, fogColor, fogRange;
+
+    public LitFogShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        if (Shader.Id == Rlgl.GetShaderIdDefault()) throw new InvalidOperationException("the scene shader did not compile");
+        colDiffuse = Location("colDiffuse");
+        emission = Location("emission");
+        lit = Location("lit");
+        lightDirection = Location("lightDirection");
+        lightColor = Location("lightColor");
+        ambientColor = Location("ambientColor");
+        fogEnabled = Location("fogEnabled");
+        fogColor = Location("fogColor");
+        fogRange = Location("fogRange");
+    }
+
+    public Shader Shader { get; }
+
+    public void SetScene(RenderSettings settings)
+    {
+        Set(lightDirection, settings.LightDirection);
+        Set(lightColor, Rgb(settings.LightColor));
+        Set(ambientColor, Rgb(settings.AmbientColor));
+        Raylib.SetShaderValue(Shader, fogEnabled, settings.FogEnabled ? 1 : 0, ShaderUniformDataType.Int);
+        Set(fogColor, Rgb(settings.FogColor));
+        Raylib.SetShaderValue(Shader, fogRange, new Vector2(settings.FogStart, settings.FogEnd), ShaderUniformDataType.Vec2);
+    }
+
+    /// <summary>Per draw: lighting on or off and the emission added.</summary>
+    public void SetSurface(bool isLit, Color emissionColor)
+    {
+        Raylib.SetShaderValue(Shader, lit, isLit ? 1 : 0, ShaderUniformDataType.Int);
+        Set(emission, Rgb(emissionColor));
+    }
+
+    /// <summary>For batched quads, which carry their colour per vertex.</summary>
+    public void SetWhiteDiffuse() => Raylib.SetShaderValue(Shader, colDiffuse, Vector4.One, ShaderUniformDataType.Vec4);
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+
+    int Location(string name) => Raylib.GetShaderLocation(Shader, name);
+
+    void Set(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+
+    static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
+}

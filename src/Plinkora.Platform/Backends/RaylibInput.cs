@@ -1,0 +1,45 @@
+using System.Text;
+using Plinkora.Platform.Input;
+using Raylib_cs;
+
+namespace Plinkora.Platform.Backends;
+
+/// <summary>Reads raylib's mouse, keys and typed characters into the frame's input.</summary>
+static class RaylibInput
+{
+    // Editing keys repeat while held, as in any text field.
+    static readonly (KeyboardKey Raylib, Key Key, bool Repeats)[] keys =
+    [
+        (KeyboardKey.Escape, Key.Escape, false),
+        (KeyboardKey.Enter, Key.Enter, false),
+        (KeyboardKey.KpEnter, Key.Enter, false),
+        (KeyboardKey.Backspace, Key.Backspace, true),
+        (KeyboardKey.Delete, Key.Delete, true),
+        (KeyboardKey.Left, Key.Left, true),
+        (KeyboardKey.Right, Key.Right, true),
+        (KeyboardKey.Home, Key.Home, false),
+        (KeyboardKey.End, Key.End, false),
+        (KeyboardKey.Space, Key.Space, false),
+        (KeyboardKey.Tab, Key.Tab, false),
+    ];
+
+    public static void Poll(InputState input)
+    {
+        input.MovePointer(Raylib.GetMousePosition());
+        input.SetPointerButton(Raylib.IsMouseButtonDown(MouseButton.Left));
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f) input.AddScroll(wheel);
+
+        foreach (var (raylibKey, key, repeats) in keys)
+            if (Raylib.IsKeyPressed(raylibKey) || (repeats && Raylib.IsKeyPressedRepeat(raylibKey)))
+                input.PressKey(key);
+
+        Span<char> utf16 = stackalloc char[2];
+        for (var codepoint = Raylib.GetCharPressed(); codepoint != 0; codepoint = Raylib.GetCharPressed())
+        {
+            if (!Rune.TryCreate(codepoint, out var rune)) continue;
+            var length = rune.EncodeToUtf16(utf16);
+            for (var i = 0; i < length; i++) input.Type(utf16[i]);
+        }
+    }
+}

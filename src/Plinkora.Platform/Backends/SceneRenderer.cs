@@ -1,0 +1,180 @@
+using System.Numerics;
+using Plinkora.Platform.Rendering;
+using Raylib_cs;
+using Color = Plinkora.Platform.Color;
+using Material = Plinkora.Platform.Rendering.Material;
+using Texture2D = Plinkora.Platform.Rendering.Texture2D;
+
+namespace Plinkora.Platform.Backends;
+
+/// <summary>Draws a render world through one camera: meshes lit, then sprites and particles as unlit quads
+/// that test depth but do not write it.</summary>
+sealed unsafe class SceneRenderer : IDisposable
+{
+    readonly WindowBackend window;
+    readonly LitFogShader shader = new();
+    readonly Material whiteMaterial = new(name: "Default");
+    readonly Texture2D softDot = SoftDot(32);
+    readonly Raylib_cs.Texture2D white;
+    Raylib_cs.Material drawMaterial;
+
+    public SceneRenderer(WindowBackend window)
+    {
+        this.window = window;
+        white = new Raylib_cs.Texture2D
+        {
+            Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        drawMaterial = Raylib.LoadMaterialDefault();
+        drawMaterial.Shader = shader.Shader;
+    }
+
+    public void Draw(RenderWorld world, Camera camera, Vector2 screenSize)
+    {
+        shader.SetScene(world.Settings);
+        BeginCamera(camera, screenSize);
+        foreach (var renderer in world.MeshRenderers)
+            if (renderer.IsDrawn) DrawMesh(renderer);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        shader.SetSurface(false, Color.Black);
+        shader.SetWhiteDiffuse();
+        Raylib.BeginShaderMode(shader.Shader);
+        foreach (var sprite in world.SpriteRenderers)
+            if (sprite.IsDrawn) DrawSprite(sprite);
+        var right = camera.Right;
+        var up = camera.Up;
+        foreach (var particles in world.ParticleSystems)
+            if (particles.Visible && particles.ParticleCount > 0 && particles.IsActiveAndEnabled) DrawParticles(particles, right, up);
+        Raylib.EndShaderMode();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableDepthMask();
+        EndCamera();
+    }
+
+    static void BeginCamera(Camera camera, Vector2 screenSize)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        // Raylib's matrices are the transpose of System.Numerics' row-vector ones.
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(camera.ProjectionMatrix(screenSize.X / Math.Max(screenSize.Y, 1f))));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(camera.ViewMatrix));
+        Rlgl.EnableDepthTest();
+    }
+
+    static void EndCamera()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+    }
+
+    void DrawMesh(MeshRenderer renderer)
+    {
+        var mesh = renderer.Mesh!;
+        if (mesh.TriangleCount == 0) return;
+        var material = renderer.Material ?? whiteMaterial;
+        drawMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureOf(material.MainTexture);
+        drawMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(material.DrawColor);
+        shader.SetSurface(!material.Unlit, material.GetColor(Material.EmissionColor));
+        Raylib.DrawMesh(GpuMesh.Of(mesh, window), drawMaterial, Matrix4x4.Transpose(renderer.Transform.LocalToWorld));
+    }
+
+    void DrawSprite(SpriteRenderer renderer)
+    {
+        var sprite = renderer.Sprite!;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        renderer.GetCorners(corners);
+        var texture = sprite.Texture;
+        var u0 = sprite.Rect.Left / texture.Width;
+        var u1 = sprite.Rect.Right / texture.Width;
+        var v0 = sprite.Rect.Top / texture.Height;
+        var v1 = sprite.Rect.Bottom / texture.Height;
+        BeginQuads(GpuTexture.Of(texture, window).Id);
+        SetColor(renderer.Color);
+        Corner(corners[0], u0, v0);
+        Corner(corners[3], u0, v1);
+        Corner(corners[2], u1, v1);
+        Corner(corners[1], u1, v0);
+        Rlgl.End();
+    }
+
+    void DrawParticles(ParticleSystem system, Vector3 right, Vector3 up)
+    {
+        var material = system.Material;
+        var tint = material?.DrawColor ?? Color.White;
+        var texture = material?.MainTexture is { IsReleased: false } own ? own : softDot;
+        var toWorld = system.Transform.LocalToWorld;
+        var local = system.SimulationSpace == SimulationSpace.Local;
+        BeginQuads(GpuTexture.Of(texture, window).Id);
+        foreach (ref readonly var p in system.Particles)
+        {
+            var c = system.ColorOf(p);
+            SetColor(new Color(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A));
+            var centre = local ? Vector3.Transform(p.Position, toWorld) : p.Position;
+            var half = p.Size * 0.5f;
+            var r = right * half;
+            var u = up * half;
+            Corner(centre - r + u, 0f, 0f);
+            Corner(centre - r - u, 0f, 1f);
+            Corner(centre + r - u, 1f, 1f);
+            Corner(centre + r + u, 1f, 0f);
+        }
+        Rlgl.End();
+    }
+
+    // rlgl resets the texture when a draw changes primitive, so the texture is set after Begin.
+    static void BeginQuads(uint texture)
+    {
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.SetTexture(texture);
+    }
+
+    static void SetColor(Color c) =>
+        Rlgl.Color4ub(RaylibConvert.ToByte(c.R), RaylibConvert.ToByte(c.G), RaylibConvert.ToByte(c.B), RaylibConvert.ToByte(c.A));
+
+    static void Corner(Vector3 position, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(position.X, position.Y, position.Z);
+    }
+
+    Raylib_cs.Texture2D TextureOf(Texture2D? texture) =>
+        texture is { IsReleased: false } ? GpuTexture.Of(texture, window) : white;
+
+    /// <summary>A white dot whose alpha falls off towards the rim: the look of a particle without a texture.</summary>
+    static Texture2D SoftDot(int size)
+    {
+        var texture = new Texture2D(size, size) { Name = "soft dot" };
+        var centre = (size - 1) * 0.5f;
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+            {
+                var d = MathF.Sqrt((x - centre) * (x - centre) + (y - centre) * (y - centre)) / (size * 0.5f);
+                var alpha = Math.Clamp(1f - d, 0f, 1f);
+                var i = (y * size + x) * 4;
+                texture.Pixels[i] = texture.Pixels[i + 1] = texture.Pixels[i + 2] = 255;
+                texture.Pixels[i + 3] = RaylibConvert.ToByte(alpha * alpha * (3f - 2f * alpha));
+            }
+        return texture;
+    }
+
+    public void Dispose()
+    {
+        softDot.Release();
+        // The default material must not take our shader or any scene texture down with it.
+        drawMaterial.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        drawMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = white;
+        Raylib.UnloadMaterial(drawMaterial);
+        shader.Dispose();
+    }
+}

@@ -1,0 +1,121 @@
+using System.Numerics;
+using Plinkora.Platform.Audio;
+using Plinkora.Platform.Input;
+using Plinkora.Platform.Rendering;
+using Raylib_cs;
+
+namespace Plinkora.Platform.Backends;
+
+/// <summary>The real window: raylib draws the scene and the overlay, measures frame time and reads mouse and keys.</summary>
+public sealed unsafe class WindowBackend : IBackend
+{
+    /// <summary>Longest frame the game is told about, so a stall (a dragged window, a breakpoint) is not one huge step.</summary>
+    public const float MaxFrameSeconds = 0.1f;
+
+    readonly SceneRenderer scene;
+    readonly OverlayRenderer overlay;
+    int targetFrameRate;
+    Engine? lastDrawn;
+
+    /// <exception cref="NoDisplayException">On Linux without DISPLAY or WAYLAND_DISPLAY.</exception>
+    public WindowBackend(IAudioDevice audio, int width = 540, int height = 960, int targetFrameRate = 60)
+    {
+        ArgumentNullException.ThrowIfNull(audio);
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"window size {width}x{height}");
+        // Checked before any raylib call: raylib aborts the process when it finds no display.
+        if (!NoDisplayException.DisplayAvailable) throw new NoDisplayException();
+
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(width, height, "Plinkora");
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
+        IsOpen = true;
+        // Escape is the back key, not a way out.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Audio = audio;
+        TargetFrameRate = targetFrameRate;
+        scene = new SceneRenderer(this);
+        overlay = new OverlayRenderer(this);
+    }
+
+    public bool IsHeadless => false;
+    public bool IsOpen { get; private set; }
+    public IAudioDevice Audio { get; }
+
+    public Vector2 ScreenSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>Frames a second; a set rate paces the loop with vsync off, 0 leaves pacing to vsync.</summary>
+    public int TargetFrameRate
+    {
+        get => targetFrameRate;
+        set
+        {
+            if (value < 0) throw new ArgumentOutOfRangeException(nameof(value), $"frame rate {value}");
+            targetFrameRate = value;
+            if (value > 0) Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            else Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            Raylib.SetTargetFPS(value);
+        }
+    }
+
+    public float NextFrameTime() => Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
+
+    public void PollInput(InputState input) => RaylibInput.Poll(input);
+
+    public void Render(Engine engine)
+    {
+        Raylib.BeginDrawing();
+        DrawFrame(engine);
+        Raylib.EndDrawing();
+        lastDrawn = engine;
+    }
+
+    /// <summary>Draws the last frame again into the back buffer and writes it as PNG to exactly <paramref name="path"/>.</summary>
+    public void SaveScreenshot(string path)
+    {
+        if (lastDrawn == null) throw new InvalidOperationException("no frame has been drawn yet");
+        // After the swap the back buffer holds nothing reliable, so the frame is drawn once more, unshown.
+        DrawFrame(lastDrawn);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var png = EncodePng(image);
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder != null) Directory.CreateDirectory(folder);
+            File.WriteAllBytes(path, png);
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    static byte[] EncodePng(Image image)
+    {
+        var size = 0;
+        byte* data;
+        fixed (byte* type = ".png\0"u8) data = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+        if (data == null || size <= 0) throw new IOException("the frame could not be encoded as PNG");
+        try { return new ReadOnlySpan<byte>(data, size).ToArray(); }
+        finally { Raylib.MemFree(data); }
+    }
+
+    void DrawFrame(Engine engine)
+    {
+        var world = RenderWorld.Of(engine.Scene);
+        var camera = world.ActiveCamera;
+        Raylib.ClearBackground(RaylibConvert.ToRaylib(camera?.ClearColor ?? Color.Black));
+        // Our view mirrors raylib's handedness, and overlay triangles come in either winding.
+        Rlgl.DisableBackfaceCulling();
+        if (camera != null) scene.Draw(world, camera, ScreenSize);
+        overlay.Draw(engine.Overlay);
+    }
+
+    public void Dispose()
+    {
+        if (!IsOpen) return;
+        Audio.Dispose();
+        scene.Dispose();
+        Raylib.CloseWindow();
+        IsOpen = false;
+    }
+}

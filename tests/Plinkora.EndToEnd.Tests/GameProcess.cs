@@ -1,0 +1,51 @@
+using System.Diagnostics;
+
+namespace Plinkora.EndToEnd.Tests;
+
+/// <summary>Runs the built game as its own process and collects what it printed.</summary>
+public sealed record GameProcess(int ExitCode, string Output)
+{
+    static readonly TimeSpan Timeout = TimeSpan.FromMinutes(2);
+
+    /// <summary>The game's assembly, built beside this one: same configuration and target framework.</summary>
+    public static string GameAssembly
+    {
+        get
+        {
+            var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+            var framework = here.Name;
+            var configuration = here.Parent!.Name;
+            for (var dir = here; dir != null; dir = dir.Parent)
+            {
+                if (!File.Exists(Path.Combine(dir.FullName, "Plinkora.slnx"))) continue;
+                var path = Path.Combine(dir.FullName, "src", "Plinkora", "bin", configuration, framework, "Plinkora.dll");
+                return File.Exists(path) ? path : throw new FileNotFoundException("the game is not built", path);
+            }
+            throw new DirectoryNotFoundException($"no solution folder above {here.FullName}");
+        }
+    }
+
+    public static GameProcess Run(IEnumerable<string> arguments, Action<IDictionary<string, string?>>? environment = null)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(GameAssembly);
+        foreach (var a in arguments) start.ArgumentList.Add(a);
+        environment?.Invoke(start.Environment);
+
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the game still ran after {Timeout.TotalSeconds} s");
+        }
+        process.WaitForExit();
+        return new GameProcess(process.ExitCode, stdout.Result + stderr.Result);
+    }
+}

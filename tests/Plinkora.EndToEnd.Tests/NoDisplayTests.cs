@@ -1,0 +1,29 @@
+namespace Plinkora.EndToEnd.Tests;
+
+public class NoDisplayTests
+{
+    [Fact]
+    public void Without_a_display_the_game_says_so_and_fails()
+    {
+        var result = GameProcess.Run(["--frames", "1"], env =>
+        {
+            env.Remove("DISPLAY");
+            env.Remove("WAYLAND_DISPLAY");
+        });
+
+        Assert.NotEqual(0, result.ExitCode);
+        Assert.Contains("no display: use --headless or set DISPLAY", result.Output);
+    }
+
+    [Fact]
+    public void Headless_runs_without_a_display()
+    {
+        var dataDir = Directory.CreateTempSubdirectory("plinkora-e2e-").FullName;
+        try
+        {
+            var result = GameProcess.Run(["--headless", "--frames", "30", "--data-dir", dataDir], env => env.Remove("DISPLAY"));
+            Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}:\n{result.Output}");
+        }
+        finally { Directory.Delete(dataDir, recursive: true); }
+    }
+}
