@@ -42,6 +42,25 @@ public class SceneObjectTests
     }
 
     [Fact]
+    public void World_rotation_applies_the_local_turn_then_the_parents()
+    {
+        using var t = new TestEngine();
+        var parent = new GameObject("parent");
+        parent.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
+        var child = new GameObject("child", parent.Transform);
+        child.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
+        var probe = new GameObject("probe", child.Transform);
+        probe.Transform.LocalPosition = new Vector3(0, 0, 1);
+
+        // The rotation must agree with the matrices that place children.
+        var byRotation = Vector3.Transform(new Vector3(0, 0, 1), child.Transform.Rotation);
+        Assert.Equal(Round(probe.Transform.Position), Round(byRotation));
+
+        child.Transform.Rotation = Quaternion.Identity;
+        Assert.Equal(new Vector3(0, 0, 1), Round(probe.Transform.Position));
+    }
+
+    [Fact]
     public void Reparenting_can_keep_the_world_position()
     {
         using var t = new TestEngine();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Plinkora.Platform.Input;
+using Plinkora.Platform.Rendering;
 using Plinkora.Platform.Scene;
 using Plinkora.Platform.UI;
 
@@ -143,7 +144,7 @@ public class WidgetTests
     public void SetNativeSizeAndPreserveAspectFollowTheSprite()
     {
         using var ui = new UiFixture();
-        var sprite = new Rendering.Sprite(new Rendering.Texture2D(64, 32));
+        var sprite = new Sprite(new Texture2D(64, 32));
         var image = ui.Box("Icon", Vector2.Zero, new Vector2(400, 400));
         image.Sprite = sprite;
         image.PreserveAspect = true;
