@@ -21,7 +21,10 @@ sealed class OverlayRenderer(WindowBackend window)
                 scissor = batch.Clip;
             }
             var texture = batch.Texture == null ? Rlgl.GetTextureIdDefault() : GpuTexture.Of(batch.Texture, window).Id;
-            // rlgl resets the texture when a draw changes primitive, so it is set after Begin.
+            // rlgl opens a new draw on a texture change without carrying the primitive over, so the draw would
+            // read our triangles as quads; flushing first gives every batch a fresh draw, and Begin resets the
+            // texture, so it is set after Begin.
+            Rlgl.DrawRenderBatchActive();
             Rlgl.Begin((int)DrawMode.Triangles);
             Rlgl.SetTexture(texture);
             var end = batch.FirstVertex + batch.VertexCount;

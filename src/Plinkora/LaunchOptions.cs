@@ -1,0 +1,35 @@
+namespace Plinkora;
+
+/// <summary>The command line of the executable.</summary>
+public sealed record LaunchOptions(bool Headless, long Frames, string? Screenshot, string? DataDir)
+{
+    public const string Usage = "usage: Plinkora [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR]";
+
+    /// <summary>Reads the options; answers null and an error text for a command line it cannot take.</summary>
+    public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var options = new LaunchOptions(false, long.MaxValue, null, null);
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var hasValue = i + 1 < args.Count;
+            switch (args[i])
+            {
+                case "--headless": options = options with { Headless = true }; break;
+                case "--frames" when hasValue && long.TryParse(args[i + 1], out var n) && n >= 0:
+                    options = options with { Frames = n }; i++; break;
+                case "--screenshot" when hasValue: options = options with { Screenshot = args[++i] }; break;
+                case "--data-dir" when hasValue: options = options with { DataDir = args[++i] }; break;
+                default:
+                    error = $"unknown or incomplete option \"{args[i]}\"";
+                    return null;
+            }
+        }
+        if (options.Headless && options.Screenshot != null)
+        {
+            error = "--screenshot needs the window; it cannot be used with --headless";
+            return null;
+        }
+        return options;
+    }
+}
