@@ -95,6 +95,9 @@ public sealed class DownloadManager
             foreach (var job in queued) job.Cancel();
             queued.Clear();
             foreach (var job in running) job.Cancel();
+            // Tasks that have ended leave the running list only after posting their end, so what
+            // they left for the pump is all in the queue by now.
+            foreach (var e in events) e.Job.Cancel();
         }
     }
 
@@ -178,7 +181,6 @@ public sealed class DownloadManager
                 busyPaths.Remove(job.SavePath);
                 StartWaiting();
             }
-            job.Cancellation.Dispose();
         }
     }
 
