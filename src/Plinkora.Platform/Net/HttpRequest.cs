@@ -7,7 +7,7 @@ namespace Plinkora.Platform.Net;
 /// pool. A waiting routine polls <see cref="IsDone"/>; or <see cref="Send"/> takes a callback that runs
 /// on the main thread at the start of the frame after the answer arrived. Results are only read once
 /// <see cref="IsDone"/> is true.</summary>
-public sealed class WebRequest
+public sealed class HttpRequest
 {
     readonly HttpMethod method;
     readonly string? body;
@@ -16,7 +16,7 @@ public sealed class WebRequest
     volatile bool isDone;
     int started;
 
-    WebRequest(HttpMethod method, string url, string? body = null, string? contentType = null,
+    HttpRequest(HttpMethod method, string url, string? body = null, string? contentType = null,
         IReadOnlyList<KeyValuePair<string, string>>? form = null)
     {
         ArgumentNullException.ThrowIfNull(url);
@@ -27,15 +27,15 @@ public sealed class WebRequest
         this.form = form;
     }
 
-    public static WebRequest Get(string url) => new(HttpMethod.Get, url);
+    public static HttpRequest Get(string url) => new(HttpMethod.Get, url);
 
-    public static WebRequest Post(string url, string body, string contentType = "text/plain") =>
+    public static HttpRequest Post(string url, string body, string contentType = "text/plain") =>
         new(HttpMethod.Post, url, body ?? throw new ArgumentNullException(nameof(body)), contentType);
 
-    public static WebRequest PostJson(string url, string json) => Post(url, json, "application/json");
+    public static HttpRequest PostJson(string url, string json) => Post(url, json, "application/json");
 
     /// <summary>A POST of <c>application/x-www-form-urlencoded</c> fields.</summary>
-    public static WebRequest PostForm(string url, IEnumerable<KeyValuePair<string, string>> fields) =>
+    public static HttpRequest PostForm(string url, IEnumerable<KeyValuePair<string, string>> fields) =>
         new(HttpMethod.Post, url, form: fields.ToList());
 
     public string Url { get; }
@@ -64,7 +64,7 @@ public sealed class WebRequest
 
     /// <summary>Starts the request. <paramref name="done"/>, if given, runs on the main thread of the
     /// calling thread's engine once the request has ended.</summary>
-    public WebRequest Send(Action<WebRequest>? done = null)
+    public HttpRequest Send(Action<HttpRequest>? done = null)
     {
         if (Interlocked.Exchange(ref started, 1) != 0) throw new InvalidOperationException($"request to {Url} was already sent");
         var mainThread = done != null ? Engine.Current.MainThread : null;
