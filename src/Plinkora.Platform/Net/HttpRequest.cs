@@ -60,7 +60,7 @@ public sealed class HttpRequest
     public byte[] Bytes { get; private set; } = [];
 
     /// <summary>The body as UTF-8 text.</summary>
-    public string Text => new UTF8Encoding(false).GetString(Bytes).TrimStart('\uFEFF');
+    public string Text => Encoding.UTF8.GetString(Bytes).TrimStart('\uFEFF');
 
     /// <summary>Starts the request. <paramref name="done"/>, if given, runs on the main thread of the
     /// calling thread's engine once the request has ended.</summary>

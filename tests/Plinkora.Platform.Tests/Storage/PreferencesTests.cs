@@ -131,11 +131,10 @@ public sealed class PreferencesTests : IDisposable
 
         var aside = Assert.Single(Directory.GetFiles(folder.Path, "prefs.db.broken-*"));
         Assert.Equal(content, File.ReadAllBytes(aside));
-        lock (lines) Assert.Contains(lines, l => l.Contains(StorePath) && l.Contains(aside));
+        lock (lines) Assert.True(lines.Exists(l => l.Contains(StorePath) && l.Contains(aside)), $"no log line for {what}");
         using var reopened = Preferences.Open(StorePath);
         Assert.Equal(1, reopened.GetInt("fresh"));
         Assert.Single(Directory.GetFiles(folder.Path, "prefs.db.broken-*"));
-        _ = what;
     }
 
     [Fact]
