@@ -8,6 +8,7 @@ namespace Plinkora.Platform.Storage;
 public sealed class Preferences : IDisposable
 {
     public const string FileName = "preferences.db";
+    const int SqliteCorrupt = 11, SqliteNotADatabase = 26;
 
     static readonly object sharedGate = new();
     static Preferences? shared;
@@ -61,7 +62,8 @@ public sealed class Preferences : IDisposable
         {
             return Load(path);
         }
-        catch (SqliteException e)
+        // Only a file SQLite calls damaged or foreign is set aside; a busy or unreadable one is not ours to move.
+        catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
         {
             var aside = MoveAside(path);
             Log.Error($"preferences store {path} cannot be read ({e.Message}); moved to {aside}, starting a new one");
@@ -108,8 +110,7 @@ public sealed class Preferences : IDisposable
         using var command = connection.CreateCommand();
         command.CommandText = "PRAGMA quick_check";
         var answer = command.ExecuteScalar() as string;
-        // SQLITE_CORRUPT, so that Open treats it like any other unreadable file.
-        if (answer != "ok") throw new SqliteException($"integrity check failed: {answer}", 11);
+        if (answer != "ok") throw new SqliteException($"integrity check failed: {answer}", SqliteCorrupt);
     }
 
     void ReadAll()
