@@ -1,0 +1,30 @@
+namespace Plinkora.Platform.Net;
+
+/// <summary>One file to fetch through the <see cref="DownloadManager"/>. Handlers may be added after the
+/// unit was queued: nothing is called back before the next <see cref="DownloadManager.Pump"/>.</summary>
+public sealed class DownloadUnit
+{
+    /// <summary>A label for logs.</summary>
+    public string name = "";
+
+    public string downUrl = "";
+
+    /// <summary>The file to create; partial data waits beside it at <c>savePath + ".temp"</c>.</summary>
+    public string savePath = "";
+
+    /// <summary>Expected size in bytes; 0 takes the size the server announces.</summary>
+    public int size;
+
+    /// <summary>Expected MD5 of the finished file in hexadecimal; empty skips the test.</summary>
+    public string md5 = "";
+
+    /// <summary>Set by the manager when the task was cancelled; a cancelled task calls nothing back.</summary>
+    public bool isDelete;
+
+    public Action<DownloadUnit, string>? errorFun;
+
+    /// <summary>Bytes received so far against the total size of the file.</summary>
+    public Action<DownloadUnit, int, int>? progressFun;
+
+    public Action<DownloadUnit>? completeFun;
+}
