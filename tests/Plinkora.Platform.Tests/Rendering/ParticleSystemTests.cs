@@ -264,9 +264,7 @@ public class ParticleSystemTests
         ps.Gravity = new Vector3(0f, -9.8f, 0f);
         t.Frames(200);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        t.Frames(200);
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(0, SteadyState.BytesPerWindow(() => t.Frames(1), steps: 200));
         Assert.True(ps.ParticleCount > 150);
     }
 

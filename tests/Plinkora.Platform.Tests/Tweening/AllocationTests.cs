@@ -27,11 +27,7 @@ public sealed class AllocationTests : IDisposable
             Tweens.MoveLocalX(boxes[i], 3f, 0.5f + i * 0.01f).SetLoops(-1, LoopType.Yoyo);
 
         for (var i = 0; i < 120; i++) FrameWithChurn();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 300; i++) FrameWithChurn();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, SteadyState.BytesPerWindow(FrameWithChurn, steps: 300));
     }
 
     // Every tenth frame a batch of short sequences, paths and fades that are all done before the next batch.
