@@ -2,6 +2,7 @@ using Plinkora;
 using Plinkora.Platform;
 using Plinkora.Platform.Audio;
 using Plinkora.Platform.Backends;
+using Plinkora.Platform.Storage;
 using Plinkora.Platform.UI;
 
 var options = LaunchOptions.Parse(args, out var error);
@@ -11,7 +12,7 @@ if (options == null)
     Console.Error.WriteLine(LaunchOptions.Usage);
     return 1;
 }
-if (options.DataDir != null) Directory.CreateDirectory(options.DataDir);
+if (options.DataDir != null) DataDirectory.Use(options.DataDir);
 
 IBackend backend;
 try
@@ -25,10 +26,10 @@ catch (NoDisplayException e)
 }
 
 using var engine = new Engine(backend);
-var fonts = Path.Combine(AppContext.BaseDirectory, "assets", "Fonts");
-engine.Ui.DefaultFont = FontLibrary.Get(Path.Combine(fonts, "OpenSans-Regular.ttf"));
+var resources = BuiltInResources.Shared;
+engine.Ui.DefaultFont = FontLibrary.Get(resources.Resolve("Fonts/OpenSans-Regular"));
 RoadShowcase.Build();
-WidgetShowcase.Build(FontLibrary.Get(Path.Combine(fonts, "OpenSans-Bold.ttf")));
+WidgetShowcase.Build(FontLibrary.Get(resources.Resolve("Fonts/OpenSans-Bold")));
 engine.Run(options.Frames);
 if (options.Screenshot != null) backend.SaveScreenshot(options.Screenshot);
 return 0;

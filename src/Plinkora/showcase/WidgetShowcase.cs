@@ -2,6 +2,7 @@ using System.Numerics;
 using Plinkora.Platform;
 using Plinkora.Platform.Rendering;
 using Plinkora.Platform.Scene;
+using Plinkora.Platform.Storage;
 using Plinkora.Platform.UI;
 
 namespace Plinkora;
@@ -10,6 +11,8 @@ namespace Plinkora;
 /// the fog, and a scrolling list, all answering the mouse.</summary>
 public static class WidgetShowcase
 {
+    public const string TapsKey = "ShowcaseTaps";
+
     static readonly Color PanelColor = new(0.08f, 0.05f, 0.16f, 0.82f);
     static readonly Color Accent = Color.FromHex("#FF5FA2");
     static readonly Color Soft = Color.FromHex("#4FE3FF");
@@ -23,13 +26,19 @@ public static class WidgetShowcase
         var title = Label("Title", panel, new Vector2(0, 370), new Vector2(880, 80), "Engine showcase", 60f);
         title.Font = bold;
 
-        var taps = 0;
+        // The tap count lives in the preferences store, so it survives a restart.
+        var preferences = Preferences.Shared;
+        var taps = preferences.GetInt(TapsKey);
         var button = Box("TapButton", panel, new Vector2(-230, 250), new Vector2(380, 110), Accent);
         var caption = Label("Text", button, Vector2.Zero, new Vector2(360, 100), "Tap me", 44f);
         caption.Font = bold;
         caption.RaycastTarget = false;
-        var counter = Label("Taps", panel, new Vector2(230, 250), new Vector2(380, 110), "Taps: 0", 44f);
-        button.GameObject.AddComponent<Button>().OnClick.AddListener(() => counter.Value = $"Taps: {++taps:N0}");
+        var counter = Label("Taps", panel, new Vector2(230, 250), new Vector2(380, 110), $"Taps: {taps:N0}", 44f);
+        button.GameObject.AddComponent<Button>().OnClick.AddListener(() =>
+        {
+            preferences.SetInt(TapsKey, ++taps);
+            counter.Value = $"Taps: {taps:N0}";
+        });
 
         BuildFogSlider(panel);
         BuildList(panel);
