@@ -2,7 +2,7 @@ using Plinkora.ContentBuilder.Synth;
 
 namespace Plinkora.ContentBuilder.Songs;
 
-/// <summary>The house sounds the scores start from; songs tweak them with <c>with</c>-style init.</summary>
+/// <summary>Stock sounds the scores share; a song builds its own instrument where it needs a different one.</summary>
 internal static class Sounds
 {
     public static Kick Kick(double start = 170, double end = 48, double decay = 0.32) =>
