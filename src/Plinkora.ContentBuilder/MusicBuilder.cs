@@ -14,16 +14,18 @@ namespace Plinkora.ContentBuilder;
 internal static class MusicBuilder
 {
     private const int Rate = SongRenderer.SampleRate;
-    private const double FirstCeilingDb = -1.8;
+    private const double FirstCeilingDb = -2.0;
+    /// <summary>Decoded true peak aimed for, clear of the limit.</summary>
+    private const double AimPeakDb = SongResult.MaxTruePeakDb - 0.5;
 
     public static SongResult Build(Song song, string musicDir)
     {
         StereoBuffer mix = SongRenderer.Render(song);
-        double ceiling = FirstCeilingDb;
+        double ceiling = FirstCeilingDb, target = Master.TargetLufs;
         while (true)
         {
             float[] left = (float[])mix.Left.Clone(), right = (float[])mix.Right.Clone();
-            MasterReport mastered = Master.Apply(left, right, Rate, ceiling);
+            MasterReport mastered = Master.Apply(left, right, Rate, ceiling, target);
             short[] pcm = Pcm16.Quantise(left, right);
             float[] reference = Alignment.Transients(left, right);
 
@@ -37,17 +39,24 @@ internal static class MusicBuilder
 
             var (decL, decR) = Mp3Decoder.Decode(mp3);
             double peak = TruePeak.Measure(decL, decR);
-            if (peak >= SongResult.MaxTruePeakDb - 0.1 && ceiling > -4.0)
+            if (peak > AimPeakDb + 0.2 && ceiling > -4.0)
             {
                 // the encoder adds overshoot: lower the ceiling by what it added and go again
-                ceiling -= peak - (SongResult.MaxTruePeakDb - 0.2);
+                ceiling -= peak - AimPeakDb;
+                continue;
+            }
+            double heard = LoudnessMeter.Integrated(decL, decR, Rate);
+            if (Math.Abs(heard - Master.TargetLufs) > 0.25 && target == Master.TargetLufs)
+            {
+                // the encoder's low pass takes off some of the weighted highs: aim the mix that much higher, once
+                target += Master.TargetLufs - heard;
                 continue;
             }
             SyncReport sync = SyncChecker.Check(song.Onsets(), reference, Alignment.Transients(decL, decR), Rate, delay,
                 delay + Rate / 50);
             bool changed = WriteIfChanged(Path.Combine(musicDir, song.Title + ".mp3"), mp3);
             return new SongResult(song.Title, song.Style, song.Bpm, song.LengthMs / 1000.0, song.Onsets().Count,
-                mastered.Lufs, mastered.TruePeakDb, LoudnessMeter.Integrated(decL, decR, Rate), peak, sync, mp3.Length, changed);
+                mastered.Lufs, mastered.TruePeakDb, heard, peak, sync, mp3.Length, changed);
         }
     }
 
@@ -60,13 +69,13 @@ internal static class MusicBuilder
         return found.Lag;
     }
 
-    /// <summary>Drops the first <paramref name="frames"/> frames so that decoding lands on the note times; pads the end.</summary>
+    /// <summary>Drops the first <paramref name="frames"/> frames so that decoding lands on the note times; pads the end and fades the cut in.</summary>
     public static short[] ShiftEarlier(short[] pcm, int frames)
     {
         var shifted = new short[pcm.Length];
         Array.Copy(pcm, frames * 2, shifted, 0, pcm.Length - frames * 2);
         int fade = Rate / 300;
-        for (int i = 0; i < fade * 2; i++) shifted[i] = (short)(shifted[i] * (i / 2) / fade);
+        for (int i = 0; i < Math.Min(fade * 2, shifted.Length); i++) shifted[i] = (short)(shifted[i] * (i / 2) / fade);
         return shifted;
     }
 

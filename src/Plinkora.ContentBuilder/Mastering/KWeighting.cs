@@ -9,25 +9,17 @@ internal static class KWeighting
     public static Biquad Shelf(double sampleRate)
     {
         const double gainDb = 3.999843853973347, q = 0.7071752369554196, fc = 1681.974450955533;
-        double a = Math.Pow(10.0, gainDb / 40.0);
-        double w = 2.0 * Math.PI * fc / sampleRate;
-        double alpha = Math.Sin(w) / (2.0 * q);
-        double cos = Math.Cos(w), root = 2.0 * Math.Sqrt(a) * alpha;
-        return new Biquad(
-            a * ((a + 1) + (a - 1) * cos + root),
-            -2 * a * ((a - 1) + (a + 1) * cos),
-            a * ((a + 1) + (a - 1) * cos - root),
-            (a + 1) - (a - 1) * cos + root,
-            2 * ((a - 1) - (a + 1) * cos),
-            (a + 1) - (a - 1) * cos - root);
+        double k = Math.Tan(Math.PI * fc / sampleRate);
+        double vh = Math.Pow(10.0, gainDb / 20.0);
+        double vb = Math.Pow(vh, 0.4996667741545416);
+        return new Biquad(vh + vb * k / q + k * k, 2 * (k * k - vh), vh - vb * k / q + k * k,
+            1 + k / q + k * k, 2 * (k * k - 1), 1 - k / q + k * k);
     }
 
     public static Biquad HighPass(double sampleRate)
     {
         const double q = 0.5003270373238773, fc = 38.13547087602444;
-        double w = 2.0 * Math.PI * fc / sampleRate;
-        double alpha = Math.Sin(w) / (2.0 * q);
-        double cos = Math.Cos(w);
-        return new Biquad((1 + cos) / 2, -(1 + cos), (1 + cos) / 2, 1 + alpha, -2 * cos, 1 - alpha);
+        double k = Math.Tan(Math.PI * fc / sampleRate);
+        return new Biquad(1, -2, 1, 1 + k / q + k * k, 2 * (k * k - 1), 1 - k / q + k * k);
     }
 }

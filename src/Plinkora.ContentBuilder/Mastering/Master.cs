@@ -13,10 +13,10 @@ internal static class Master
     /// Gain towards the target, limit, measure, and correct the gain again: limiting takes off a
     /// little loudness, so a few rounds settle it. Works in place on a copy of the input each round.
     /// </summary>
-    public static MasterReport Apply(float[] left, float[] right, int sampleRate, double ceilingDb)
+    public static MasterReport Apply(float[] left, float[] right, int sampleRate, double ceilingDb, double targetLufs = TargetLufs)
     {
         float[] srcL = (float[])left.Clone(), srcR = (float[])right.Clone();
-        double gainDb = TargetLufs - LoudnessMeter.Integrated(srcL, srcR, sampleRate);
+        double gainDb = targetLufs - LoudnessMeter.Integrated(srcL, srcR, sampleRate);
         double lufs = 0;
         for (int round = 0; round < 4; round++)
         {
@@ -28,8 +28,8 @@ internal static class Master
             }
             Limiter.Apply(left, right, ceilingDb, sampleRate);
             lufs = LoudnessMeter.Integrated(left, right, sampleRate);
-            if (Math.Abs(lufs - TargetLufs) < 0.1) break;
-            gainDb += TargetLufs - lufs;
+            if (Math.Abs(lufs - targetLufs) < 0.1) break;
+            gainDb += targetLufs - lufs;
         }
         return new MasterReport(lufs, TruePeak.Measure(left, right));
     }
