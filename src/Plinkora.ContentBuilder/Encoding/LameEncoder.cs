@@ -1,0 +1,40 @@
+using System.Diagnostics;
+
+namespace Plinkora.ContentBuilder.Encoding;
+
+/// <summary>
+/// MP3 through the <c>lame</c> command with fixed arguments: constant 128 kbit/s joint stereo,
+/// no ReplayGain scan, so the same WAV always gives the same bytes.
+/// </summary>
+internal static class LameEncoder
+{
+    private static readonly string[] Arguments = ["-b", "128", "--cbr", "-q", "2", "--noreplaygain", "-m", "j", "--silent"];
+
+    public static byte[] Encode(byte[] wav)
+    {
+        string dir = Directory.CreateTempSubdirectory("plinkora-lame-").FullName;
+        try
+        {
+            string input = Path.Combine(dir, "in.wav"), output = Path.Combine(dir, "out.mp3");
+            File.WriteAllBytes(input, wav);
+            var start = new ProcessStartInfo("lame") { RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (string a in Arguments) start.ArgumentList.Add(a);
+            start.ArgumentList.Add(input);
+            start.ArgumentList.Add(output);
+            using Process process = Process.Start(start) ?? throw new InvalidOperationException("lame did not start");
+            string errors = process.StandardError.ReadToEnd();
+            process.StandardOutput.ReadToEnd();
+            process.WaitForExit();
+            if (process.ExitCode != 0) throw new InvalidOperationException($"lame failed ({process.ExitCode}): {errors}");
+            return File.ReadAllBytes(output);
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            throw new InvalidOperationException("re-encoding needs the lame command (Debian package lame)", e);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+}

@@ -1,0 +1,53 @@
+using System.Globalization;
+using Plinkora.ContentBuilder;
+using Plinkora.ContentBuilder.Songs;
+
+// Rebuilds the built-in resources. "all" rebuilds everything; "music [title ...]" the songs only.
+string[] commands = ["all", "music", "list"];
+if (args.Length == 0 || !commands.Contains(args[0]))
+{
+    Console.Error.WriteLine("usage: Plinkora.ContentBuilder all | music [title ...] | list");
+    return 2;
+}
+CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+
+var songs = SongCatalog.All.Select(make => make()).ToList();
+if (args[0] == "list")
+{
+    foreach (var song in songs)
+        Console.WriteLine($"{song.Title,-24} {song.Style,-16} {song.Bpm,5:0} BPM {song.LengthMs / 1000,6:0.0} s {song.Onsets().Count,5} onsets");
+    return 0;
+}
+var wanted = args.Skip(1).ToHashSet(StringComparer.OrdinalIgnoreCase);
+var unknown = wanted.Where(t => songs.All(s => !string.Equals(s.Title, t, StringComparison.OrdinalIgnoreCase))).ToList();
+if (unknown.Count > 0)
+{
+    Console.Error.WriteLine("no song named: " + string.Join(", ", unknown));
+    return 2;
+}
+if (wanted.Count > 0) songs = songs.Where(s => wanted.Contains(s.Title)).ToList();
+
+string root = RepositoryRoot();
+string musicDir = Path.Combine(root, "assets", "Musics");
+var results = new SongResult[songs.Count];
+Parallel.For(0, songs.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Min(8, Environment.ProcessorCount) },
+    i => results[i] = MusicBuilder.Build(songs[i], musicDir));
+
+Console.WriteLine($"{"song",-22} {"style",-16} {"BPM",4} {"length",7} {"onsets",6} {"LUFS",6} {"dBTP",6} {"mp3 LUFS",8} {"mp3 dBTP",8} {"delay",5} {"sync ms",7} {"size",8}");
+foreach (SongResult r in results)
+{
+    Console.WriteLine($"{r.Title,-22} {r.Style,-16} {r.Bpm,4:0} {r.LengthSeconds,6:0.0}s {r.Onsets,6} {r.MixLufs,6:0.00} {r.MixTruePeakDb,6:0.00} {r.Mp3Lufs,8:0.00} {r.Mp3TruePeakDb,8:0.00} {r.Sync.DecoderDelayFrames,5} {r.Sync.MaxErrorMs,7:0.000} {r.Bytes / 1e6,6:0.00}MB{(r.Changed ? " written" : "")}{(r.Passed ? "" : "  FAILED")}");
+}
+var failed = results.Where(r => !r.Passed).ToList();
+foreach (SongResult r in failed)
+    Console.Error.WriteLine($"{r.Title}: largest sync error {r.Sync.MaxErrorMs:0.000} ms at {r.Sync.WorstAtMs:0} ms, {r.Sync.Checked} onsets checked; loudness {r.Mp3Lufs:0.00} LUFS, true peak {r.Mp3TruePeakDb:0.00} dBTP");
+Console.WriteLine($"largest sync error over all songs: {results.Max(r => r.Sync.MaxErrorMs):0.000} ms");
+return failed.Count == 0 ? 0 : 1;
+
+static string RepositoryRoot()
+{
+    for (var dir = new DirectoryInfo(Environment.CurrentDirectory); dir is not null; dir = dir.Parent)
+        if (File.Exists(Path.Combine(dir.FullName, "Plinkora.slnx"))) return dir.FullName;
+    throw new InvalidOperationException("run the builder inside the repository (no Plinkora.slnx found above the current folder)");
+}

@@ -1,0 +1,10 @@
+namespace Plinkora.ContentBuilder.Scoring;
+
+internal enum SectionKind
+{
+    Intro,
+    BuildUp,
+    Drop,
+    Break,
+    Outro,
+}

@@ -1,0 +1,8 @@
+namespace Plinkora.ContentBuilder.Synth;
+
+internal enum FilterMode
+{
+    LowPass,
+    BandPass,
+    HighPass,
+}

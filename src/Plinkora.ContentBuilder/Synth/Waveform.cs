@@ -1,0 +1,11 @@
+namespace Plinkora.ContentBuilder.Synth;
+
+internal enum Waveform
+{
+    Sine,
+    Saw,
+    Square,
+    Pulse25,
+    Triangle,
+    Noise,
+}
