@@ -2,14 +2,20 @@ using Plinkora.Platform.Timing;
 
 namespace Plinkora.Platform.Audio;
 
-/// <summary>Keeps every audio player's clock and stream going. (Placeholder until audio lands.)</summary>
+/// <summary>The engine's audio: keeps every stream fed and every play head moving, once per frame, on real time.</summary>
 public sealed class AudioSystem : IDisposable
 {
     internal AudioSystem(IAudioDevice device) => Device = device;
 
     public IAudioDevice Device { get; }
 
-    internal void Update(FrameClock clock) { _ = clock; }
+    /// <summary>Sound really goes out; otherwise play heads still run.</summary>
+    public bool IsAvailable => Device.IsAvailable;
+
+    public string BackendName => Device.BackendName;
+
+    // Audio keeps real time: a slowed game does not slow the song.
+    internal void Update(FrameClock clock) => Device.Update(clock.UnscaledDeltaTime);
 
     public void Dispose() => Device.Dispose();
 }
