@@ -23,7 +23,7 @@ sealed unsafe class RaylibStreamVoice : IAudioVoice
         this.data = data;
         this.released = released;
         lead = (double)clip.Info.LeadingFrames / clip.SampleRate;
-        music.Looping = false;
+        this.music.Looping = false;
     }
 
     /// <summary>Opens the stream, or answers null when raylib cannot decode the clip.</summary>
