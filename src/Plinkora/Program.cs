@@ -2,6 +2,7 @@ using Plinkora;
 using Plinkora.Platform;
 using Plinkora.Platform.Audio;
 using Plinkora.Platform.Backends;
+using Plinkora.Platform.Scene;
 using Plinkora.Platform.Storage;
 using Plinkora.Platform.UI;
 
@@ -12,24 +13,25 @@ if (options == null)
     Console.Error.WriteLine(LaunchOptions.Usage);
     return 1;
 }
-if (options.DataDir != null) DataDirectory.Use(options.DataDir);
-
-IBackend backend;
-try
+if (!options.Headless && !NoDisplayException.DisplayAvailable)
 {
-    backend = options.Headless ? new HeadlessBackend() : new WindowBackend(new SilentAudioDevice(), targetFrameRate: 120);
-}
-catch (NoDisplayException e)
-{
-    Console.Error.WriteLine(e.Message);
+    Console.Error.WriteLine(NoDisplayException.DefaultMessage);
     return 2;
 }
+if (options.DataDir != null) DataDirectory.Use(options.DataDir);
 
+IBackend backend = options.Headless ? new HeadlessBackend() : new WindowBackend(targetFrameRate: 120);
 using var engine = new Engine(backend);
 var resources = BuiltInResources.Shared;
 engine.Ui.DefaultFont = FontLibrary.Get(resources.Resolve("Fonts/OpenSans-Regular"));
+
+var sounds = new GameObject("Sounds").AddComponent<AudioPlayer>();
+var tap = ClickSound.Create();
+engine.Ui.AnyButtonClicked += _ => sounds.PlayOneShot(tap);
+
 RoadShowcase.Build();
 WidgetShowcase.Build(FontLibrary.Get(resources.Resolve("Fonts/OpenSans-Bold")));
 engine.Run(options.Frames);
 if (options.Screenshot != null) backend.SaveScreenshot(options.Screenshot);
+Log.Info($"audio: {(engine.Audio.IsAvailable ? engine.Audio.BackendName : "none, running silent")}");
 return 0;

@@ -2,14 +2,19 @@ using Plinkora.Platform.Timing;
 
 namespace Plinkora.Platform.Audio;
 
-/// <summary>Keeps every audio player's clock and stream going. (Placeholder until audio lands.)</summary>
-public sealed class AudioSystem : IDisposable
+/// <summary>The engine's audio: keeps every stream fed and every play head moving, once per frame, on real time.
+/// The device belongs to the backend, which closes it.</summary>
+public sealed class AudioSystem
 {
     internal AudioSystem(IAudioDevice device) => Device = device;
 
     public IAudioDevice Device { get; }
 
-    internal void Update(FrameClock clock) { _ = clock; }
+    /// <summary>Sound really goes out; otherwise play heads still run.</summary>
+    public bool IsAvailable => Device.IsAvailable;
 
-    public void Dispose() => Device.Dispose();
+    public string BackendName => Device.BackendName;
+
+    // Audio keeps real time: a slowed game does not slow the song.
+    internal void Update(FrameClock clock) => Device.Update(clock.UnscaledDeltaTime);
 }

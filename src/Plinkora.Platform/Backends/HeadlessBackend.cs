@@ -14,7 +14,7 @@ public sealed class HeadlessBackend : IBackend
         if (frameSeconds <= 0f) throw new ArgumentOutOfRangeException(nameof(frameSeconds));
         FrameSeconds = frameSeconds;
         ScreenSize = screenSize ?? new Vector2(540, 960);
-        Audio = audio ?? new SilentAudioDevice();
+        Audio = audio ?? new VirtualAudioDevice();
     }
 
     public float FrameSeconds { get; set; }

@@ -18,20 +18,20 @@ public sealed unsafe class WindowBackend : IBackend
     Engine? lastDrawn;
 
     /// <exception cref="NoDisplayException">On Linux without DISPLAY or WAYLAND_DISPLAY.</exception>
-    public WindowBackend(IAudioDevice audio, int width = 540, int height = 960, int targetFrameRate = 60)
+    public WindowBackend(int width = 540, int height = 960, int targetFrameRate = 60)
     {
-        ArgumentNullException.ThrowIfNull(audio);
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"window size {width}x{height}");
         // Checked before any raylib call: raylib aborts the process when it finds no display.
         if (!NoDisplayException.DisplayAvailable) throw new NoDisplayException();
 
+        RaylibTraceLog.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(width, height, "Plinkora");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
         IsOpen = true;
         // Escape is the back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Audio = audio;
+        Audio = new RaylibAudioDevice();
         TargetFrameRate = targetFrameRate;
         scene = new SceneRenderer(this);
         overlay = new OverlayRenderer(this);

@@ -86,7 +86,6 @@ public sealed class Engine : IDisposable
     public void Dispose()
     {
         if (current == this) current = null;
-        Audio.Dispose();
         Backend.Dispose();
     }
 }

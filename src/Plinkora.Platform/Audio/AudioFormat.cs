@@ -1,0 +1,3 @@
+namespace Plinkora.Platform.Audio;
+
+public enum AudioFormat { Wav, Ogg, Mp3 }

@@ -1,0 +1,93 @@
+using Raylib_cs;
+
+namespace Plinkora.Platform.Audio;
+
+/// <summary>Sound through raylib. If no output device opens, the game runs silently on the virtual device's clock.</summary>
+public sealed class RaylibAudioDevice : IAudioDevice
+{
+    readonly List<RaylibStreamVoice> voices = [];
+    readonly List<RaylibOneShots> shots = [];
+    readonly Action<RaylibStreamVoice> releaseVoice;
+    readonly Action<RaylibOneShots> releaseShots;
+    readonly VirtualAudioDevice? fallback;
+    bool disposed;
+
+    public RaylibAudioDevice()
+    {
+        releaseVoice = voice => voices.Remove(voice);
+        releaseShots = set => shots.Remove(set);
+        RaylibTraceLog.Install();
+        Raylib.InitAudioDevice();
+        if (Raylib.IsAudioDeviceReady())
+        {
+            BackendName = RaylibTraceLog.AudioBackend ?? "raylib";
+            Log.Info($"audio: device open ({BackendName})");
+        }
+        else
+        {
+            fallback = new VirtualAudioDevice();
+            BackendName = fallback.BackendName;
+            Log.Warning("audio: no output device could be opened; playing silently on the same clock");
+        }
+    }
+
+    public bool IsAvailable => fallback == null;
+    public string BackendName { get; }
+
+    public int ActiveOneShots
+    {
+        get
+        {
+            if (fallback != null) return fallback.ActiveOneShots;
+            var count = 0;
+            foreach (var set in shots) count += set.Playing;
+            return count;
+        }
+    }
+
+    public IAudioVoice CreateVoice(AudioClip clip)
+    {
+        if (fallback != null) return fallback.CreateVoice(clip);
+        var voice = RaylibStreamVoice.Open(clip, releaseVoice);
+        if (voice == null)
+        {
+            Log.Warning($"audio: raylib cannot stream \"{clip.Name}\"; it plays silently");
+            return new VirtualVoice(clip, static _ => { });
+        }
+        voices.Add(voice);
+        return voice;
+    }
+
+    public void PlayOneShot(AudioClip clip, float volume, float pitch)
+    {
+        if (fallback != null) { fallback.PlayOneShot(clip, volume, pitch); return; }
+        if (clip.DeviceData is not RaylibOneShots set)
+        {
+            var decoded = RaylibOneShots.Decode(clip, releaseShots);
+            if (decoded == null)
+            {
+                Log.Warning($"audio: raylib cannot decode \"{clip.Name}\"");
+                return;
+            }
+            clip.DeviceData = set = decoded;
+            shots.Add(set);
+        }
+        set.Play(volume, pitch);
+    }
+
+    public void Update(float realSeconds)
+    {
+        if (fallback != null) { fallback.Update(realSeconds); return; }
+        for (var i = 0; i < voices.Count; i++) voices[i].Update(realSeconds);
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        if (fallback != null) { fallback.Dispose(); return; }
+        for (var i = voices.Count - 1; i >= 0; i--) voices[i].Dispose();
+        for (var i = shots.Count - 1; i >= 0; i--) shots[i].Dispose();
+        Raylib.CloseAudioDevice();
+    }
+}

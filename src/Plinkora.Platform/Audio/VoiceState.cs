@@ -1,0 +1,3 @@
+namespace Plinkora.Platform.Audio;
+
+public enum VoiceState { Stopped, Playing, Paused }
