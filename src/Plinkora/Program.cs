@@ -33,5 +33,4 @@ RoadShowcase.Build();
 WidgetShowcase.Build(FontLibrary.Get(resources.Resolve("Fonts/OpenSans-Bold")));
 engine.Run(options.Frames);
 if (options.Screenshot != null) backend.SaveScreenshot(options.Screenshot);
-Log.Info($"audio: {(engine.Audio.IsAvailable ? engine.Audio.BackendName : "none, running silent")}");
 return 0;

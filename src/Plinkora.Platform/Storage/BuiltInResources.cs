@@ -1,4 +1,5 @@
 using System.Text;
+using Plinkora.Platform.Audio;
 using Plinkora.Platform.Rendering;
 
 namespace Plinkora.Platform.Storage;
@@ -11,6 +12,7 @@ namespace Plinkora.Platform.Storage;
 public sealed class BuiltInResources
 {
     static readonly string[] pictureExtensions = [".png", ".jpg", ".jpeg"];
+    static readonly string[] audioExtensions = [".mp3", ".ogg", ".wav"];
     static readonly object sharedGate = new();
     static BuiltInResources? shared;
 
@@ -99,6 +101,14 @@ public sealed class BuiltInResources
         return Texture2D.Decode(File.ReadAllBytes(file), path)
             ?? throw new InvalidDataException($"built-in picture {path} ({file}) does not decode");
     }
+
+    /// <summary>An MP3, OGG or WAV clip. A file that does not read is a fault of the build and throws.</summary>
+    public AudioClip LoadAudioClip(string path) =>
+        TryLoadAudioClip(path) ?? throw new ResourceNotFoundException(path);
+
+    /// <summary>As <see cref="LoadAudioClip"/>, but null when there is no sound at <paramref name="path"/>.</summary>
+    public AudioClip? TryLoadAudioClip(string path) =>
+        TryResolve(path, audioExtensions) is { } file ? AudioClip.Load(file) : null;
 
     string[]? Candidates(string path)
     {

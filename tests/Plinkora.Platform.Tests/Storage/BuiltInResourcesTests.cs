@@ -19,6 +19,9 @@ public sealed class BuiltInResourcesTests : IDisposable
         folder.Write("assets/Pictures/12.png", redBluePng);
         folder.Write("assets/Pictures/12.md", "the picture's notes");
         folder.Write("assets/Pictures/broken.png", "not a picture");
+        folder.Write("assets/Musics/Tone.mp3", File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Fixtures", "Audio", "tone.mp3")));
+        folder.Write("assets/Musics/Tone.txt", "the song's notes");
+        folder.Write("assets/Sounds/broken.wav", "RIFF, but no more");
         folder.Write("outside.txt", "secret");
         resources = new BuiltInResources(folder.File("assets"));
     }
@@ -86,6 +89,17 @@ public sealed class BuiltInResourcesTests : IDisposable
         var error = Assert.Throws<InvalidDataException>(() => resources.LoadTexture("Pictures/broken"));
         Assert.Contains("Pictures/broken", error.Message);
         Assert.Throws<ResourceNotFoundException>(() => resources.LoadTexture("GameData/SongList_v2"));
+    }
+
+    [Fact]
+    public void AudioClipsAreTheSoundFileOfThePath()
+    {
+        using var clip = resources.LoadAudioClip("Musics/Tone");
+
+        Assert.True(clip.Length > 0);
+        Assert.Null(resources.TryLoadAudioClip("Pictures/12"));
+        var error = Assert.Throws<InvalidDataException>(() => resources.LoadAudioClip("Sounds/broken"));
+        Assert.Contains("broken", error.Message);
     }
 
     [Fact]
