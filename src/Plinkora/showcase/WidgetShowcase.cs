@@ -40,8 +40,26 @@ public static class WidgetShowcase
             counter.Value = $"Taps: {taps:N0}";
         });
 
+        BuildPulse(panel);
         BuildFogSlider(panel);
         BuildList(panel);
+    }
+
+    // An animation drawn from code: a beat light that swells on each pass of its "idle" clip.
+    static void BuildPulse(Image panel)
+    {
+        var rect = new GameObject("Pulse", panel.Transform).AddComponent<RectTransform>();
+        rect.SizeDelta = new Vector2(90, 90);
+        rect.AnchoredPosition = new Vector2(400, 370);
+        var pulse = rect.GameObject.AddComponent<AnimatedGraphic>();
+        pulse.RaycastTarget = false;
+        pulse.Player.AddClip("idle", 0.5f).Play("idle", loop: true);
+        pulse.Paint = (paint, player) =>
+        {
+            var swell = 1f - player.Progress;
+            paint.Disc(new Vector2(0.5f, 0.5f), 0.3f + 0.2f * swell, Accent.WithAlpha(0.35f + 0.4f * swell));
+            paint.Disc(new Vector2(0.5f, 0.5f), 0.22f, Soft);
+        };
     }
 
     static void BuildFogSlider(Image panel)
