@@ -90,6 +90,9 @@ public class ShippedContentTests
             .Where(n => File.Exists(Assets(Path.Combine(ContentPaths.BuiltInMusic, ContentPaths.MusicFile(n)))))
             .ToList();
         Assert.True(builtIn.Count >= 6);
+        // a downloaded song whose audio was also packaged would quietly play as built in
+        Assert.All(songList.Where(r => r.SongUrl != ""), r => Assert.DoesNotContain(r.SongName, builtIn));
+        Assert.All(songList.Where(r => r.SongUrl == ""), r => Assert.Contains(r.SongName, builtIn));
         Assert.All(builtIn, n => Assert.True(File.Exists(Assets(Path.Combine(ContentPaths.BuiltInLevels, ContentPaths.LevelFile(n))))));
         using var weights = JsonDocument.Parse(File.ReadAllText(Assets(ContentPaths.BuiltInPathWeight)));
         var titles = weights.RootElement.EnumerateArray().Select(r => r[0].GetString()).ToHashSet();
