@@ -1,16 +1,19 @@
 using System.Globalization;
 using Plinkora.ContentBuilder;
+using Plinkora.ContentBuilder.ContentTree;
 using Plinkora.ContentBuilder.Songs;
 
 // Rebuilds the built-in resources. "all" rebuilds everything; "music [title ...]" the songs only.
-string[] commands = ["all", "music", "list"];
+string[] commands = ["all", "music", "list", "content", "encrypt"];
 if (args.Length == 0 || !commands.Contains(args[0]))
 {
-    Console.Error.WriteLine("usage: Plinkora.ContentBuilder all | music [title ...] | list");
+    Console.Error.WriteLine("usage: Plinkora.ContentBuilder all | music [title ...] | list | " + ContentCommands.Usage);
     return 2;
 }
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+
+if (args[0] is "content" or "encrypt") return ContentCommands.Run(args, RepositoryRoot());
 
 var songs = SongCatalog.All.Select(make => make()).ToList();
 if (args[0] == "list")
@@ -43,6 +46,7 @@ var failed = results.Where(r => !r.Passed).ToList();
 foreach (SongResult r in failed)
     Console.Error.WriteLine($"{r.Title}: largest sync error {r.Sync.MaxErrorMs:0.000} ms at {r.Sync.WorstAtMs:0} ms, {r.Sync.Checked} onsets checked; loudness {r.Mp3Lufs:0.00} LUFS, true peak {r.Mp3TruePeakDb:0.00} dBTP");
 Console.WriteLine($"largest sync error over all songs: {results.Max(r => r.Sync.MaxErrorMs):0.000} ms");
+if (failed.Count == 0 && args[0] == "all") return ContentCommands.Content([], root);
 return failed.Count == 0 ? 0 : 1;
 
 static string RepositoryRoot()

@@ -1,0 +1,76 @@
+using Plinkora.ContentBuilder.Catalog;
+using Plinkora.ContentBuilder.Levels;
+using Plinkora.ContentBuilder.Scoring;
+
+namespace Plinkora.ContentBuilder.ContentTree;
+
+/// <summary>
+/// Levels, song lists, path weights and the version file, split between assets/ (built in) and content/ (the
+/// content server's tree). Songs that are not built in have their audio moved from assets/Musics, where the
+/// music step writes every song, to the server tree.
+/// </summary>
+internal static class ContentBuild
+{
+    public sealed record Result(List<LevelChart> Charts, List<SongRecord> SongList, List<SongRecord> DailyList,
+        List<(string Path, long Bytes, bool Changed)> Files);
+
+    public static Result Run(string root, IReadOnlyList<Song> songs, string baseUrl)
+    {
+        string assets = Path.Combine(root, "assets"), content = Path.Combine(root, "content");
+        var files = new List<(string, long, bool)>();
+        void Put(string path, byte[] bytes) => files.Add((Path.GetRelativePath(root, path), bytes.Length, OutputFile.Write(path, bytes)));
+
+        List<LevelChart> charts = songs.Select(LevelWriter.Write).ToList();
+        List<SongRecord> songList = SongListBuilder.SongList(songs, baseUrl);
+        List<SongRecord> dailyList = SongListBuilder.DailyList(songList);
+        byte[] songListFile = DataFile.Utf8.GetBytes(DataFile.Encipher(SongRecord.ListToJson(songList)));
+        byte[] dailyListFile = DataFile.Utf8.GetBytes(DataFile.Encipher(SongRecord.ListToJson(dailyList)));
+
+        Put(Path.Combine(assets, ContentPaths.BuiltInSongList), songListFile);
+        Put(Path.Combine(assets, ContentPaths.BuiltInDailyList), dailyListFile);
+        Put(Path.Combine(assets, ContentPaths.BuiltInPathWeight), DataFile.Utf8.GetBytes(PathStyle.TableJson()));
+        Put(Path.Combine(content, ContentPaths.ServerSongList), songListFile);
+        Put(Path.Combine(content, ContentPaths.ServerDailyList), dailyListFile);
+        Put(Path.Combine(content, ContentPaths.ServerVersion), DataFile.Utf8.GetBytes(VersionFile.Json(songListFile, dailyListFile)));
+
+        var builtInLevels = new HashSet<string>(StringComparer.Ordinal);
+        var servedLevels = new HashSet<string>(StringComparer.Ordinal);
+        var servedMusic = new HashSet<string>(StringComparer.Ordinal);
+        foreach (LevelChart chart in charts)
+        {
+            bool builtIn = CatalogPlan.For(chart.Title).BuiltIn;
+            string levelName = ContentPaths.LevelFile(chart.Title);
+            string levelDir = builtIn ? Path.Combine(assets, ContentPaths.BuiltInLevels) : Path.Combine(content, ContentPaths.ServerLevels);
+            (builtIn ? builtInLevels : servedLevels).Add(levelName);
+            Put(Path.Combine(levelDir, levelName), DataFile.Utf8.GetBytes(DataFile.Encipher(LevelFile.ToJson(chart.Notes))));
+            if (builtIn && !File.Exists(Path.Combine(assets, ContentPaths.BuiltInMusic, ContentPaths.MusicFile(chart.Title))))
+                throw new FileNotFoundException($"no built-in audio for {chart.Title}: run the music step first");
+            if (!builtIn)
+            {
+                string musicName = ContentPaths.MusicFile(chart.Title);
+                servedMusic.Add(musicName);
+                MoveToServer(Path.Combine(assets, ContentPaths.BuiltInMusic, musicName),
+                    Path.Combine(content, ContentPaths.ServerMusic, musicName), files, root);
+            }
+        }
+        foreach (string stale in OutputFile.RemoveOthers(Path.Combine(assets, ContentPaths.BuiltInLevels), "*.json", builtInLevels)
+                     .Concat(OutputFile.RemoveOthers(Path.Combine(content, ContentPaths.ServerLevels), "*.json", servedLevels))
+                     .Concat(OutputFile.RemoveOthers(Path.Combine(content, ContentPaths.ServerMusic), "*.mp3", servedMusic)))
+            Console.WriteLine("removed " + Path.GetRelativePath(root, stale));
+        return new Result(charts, songList, dailyList, files);
+    }
+
+    private static void MoveToServer(string builtIn, string served, List<(string, long, bool)> files, string root)
+    {
+        if (File.Exists(builtIn))
+        {
+            byte[] audio = File.ReadAllBytes(builtIn);
+            files.Add((Path.GetRelativePath(root, served), audio.Length, OutputFile.Write(served, audio)));
+            File.Delete(builtIn);
+        }
+        else if (File.Exists(served))
+            files.Add((Path.GetRelativePath(root, served), new FileInfo(served).Length, false));
+        else
+            throw new FileNotFoundException($"no audio for {Path.GetFileNameWithoutExtension(served)}: run the music step first", builtIn);
+    }
+}

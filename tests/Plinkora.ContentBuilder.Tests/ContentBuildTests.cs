@@ -1,0 +1,97 @@
+using System.Security.Cryptography;
+using System.Text.Json;
+using Plinkora.ContentBuilder.Catalog;
+using Plinkora.ContentBuilder.ContentTree;
+using Plinkora.ContentBuilder.Levels;
+
+namespace Plinkora.ContentBuilder.Tests;
+
+public sealed class ContentBuildTests : IDisposable
+{
+    private readonly string root = Directory.CreateTempSubdirectory("plinkora-content").FullName;
+
+    public void Dispose() => Directory.Delete(root, true);
+
+    private string At(string relative) => Path.Combine(root, relative);
+
+    private static byte[] FakeAudio(string title) => System.Text.Encoding.UTF8.GetBytes("ID3 audio of " + title);
+
+    private ContentBuild.Result Build()
+    {
+        foreach (var song in Built.Songs)
+        {
+            string built = At(Path.Combine("assets", "Musics", song.Title + ".mp3"));
+            if (CatalogPlan.For(song.Title).BuiltIn || !File.Exists(At(Path.Combine("content", "Plinkora", "music", song.Title + ".mp3"))))
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(built)!);
+                File.WriteAllBytes(built, FakeAudio(song.Title));
+            }
+        }
+        return ContentBuild.Run(root, Built.Songs, "http://example.test");
+    }
+
+    private Dictionary<string, string> Snapshot() =>
+        Directory.GetFiles(root, "*", SearchOption.AllDirectories)
+            .ToDictionary(f => Path.GetRelativePath(root, f), f => Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(f))));
+
+    [Fact]
+    public void EncipheredFilesDecipherToThePlainJson()
+    {
+        var result = Build();
+        string served = File.ReadAllText(At("content/Plinkora/conf/SongList_v2.json"));
+        Assert.Equal(SongRecord.ListToJson(result.SongList), DataFile.Decipher(served));
+        Assert.Equal(served, File.ReadAllText(At("assets/GameData/SongList_v2.json")));
+        Assert.Equal(SongRecord.ListToJson(result.DailyList), DataFile.Decipher(File.ReadAllText(At("assets/GameData/DailySongList.json"))));
+        foreach (LevelChart chart in result.Charts)
+        {
+            string folder = CatalogPlan.For(chart.Title).BuiltIn ? "assets/Level" : "content/Plinkora/level";
+            string text = File.ReadAllText(At($"{folder}/{chart.Title}-hard.json"));
+            Assert.ThrowsAny<JsonException>(() => JsonDocument.Parse(text));
+            Assert.Equal(LevelFile.ToJson(chart.Notes), DataFile.Decipher(text));
+        }
+        Assert.Equal(PathStyle.TableJson(), File.ReadAllText(At("assets/GameData/PathWeight.json")));
+    }
+
+    [Fact]
+    public void TheVersionFileNamesTheDigestsOfTheServedLists()
+    {
+        Build();
+        using var version = JsonDocument.Parse(File.ReadAllText(At("content/Plinkora/conf/version_v2.json")));
+        string Md5(string path) => Convert.ToHexStringLower(MD5.HashData(File.ReadAllBytes(At(path))));
+        Assert.Equal(Md5("content/Plinkora/conf/SongList_v2.json"), version.RootElement.GetProperty("md5").GetString());
+        Assert.Equal(Md5("content/Plinkora/conf/DailySongList.json"), version.RootElement.GetProperty("dailysongmd5").GetString());
+        Assert.Equal("false", version.RootElement.GetProperty("update").GetString());
+    }
+
+    [Fact]
+    public void SongsThatAreNotBuiltInMoveToTheServerTree()
+    {
+        Build();
+        foreach (var song in Built.Songs)
+        {
+            bool builtIn = CatalogPlan.For(song.Title).BuiltIn;
+            Assert.Equal(builtIn, File.Exists(At($"assets/Musics/{song.Title}.mp3")));
+            Assert.Equal(builtIn, File.Exists(At($"assets/Level/{song.Title}-hard.json")));
+            Assert.Equal(!builtIn, File.Exists(At($"content/Plinkora/level/{song.Title}-hard.json")));
+            if (!builtIn) Assert.Equal(FakeAudio(song.Title), File.ReadAllBytes(At($"content/Plinkora/music/{song.Title}.mp3")));
+        }
+    }
+
+    [Fact]
+    public void ASecondBuildChangesNoByte()
+    {
+        Build();
+        var first = Snapshot();
+        var again = Build();
+        Assert.Equal(first, Snapshot());
+        Assert.All(again.Files, f => Assert.False(f.Changed, f.Path));
+        Assert.DoesNotContain(first.Keys, f => f.EndsWith(".partial"));
+    }
+
+    [Fact]
+    public void MissingAudioIsAClearError()
+    {
+        var error = Assert.Throws<FileNotFoundException>(() => ContentBuild.Run(root, Built.Songs, "http://example.test"));
+        Assert.Contains("run the music step first", error.Message);
+    }
+}
