@@ -1,0 +1,40 @@
+using System.Diagnostics;
+
+namespace Plinkora.EndToEnd.Tests;
+
+/// <summary>Drives the game's window as a player would, through xdotool on the test's X display.</summary>
+public static class Xdotool
+{
+    /// <summary>Waits until the game's window is visible and answers its id.</summary>
+    public static string WaitForWindow(string title, TimeSpan bound)
+    {
+        var until = DateTime.UtcNow + bound;
+        while (DateTime.UtcNow < until)
+        {
+            var id = Run("search", "--onlyvisible", "--name", title).Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+            if (id != null) return id;
+            Thread.Sleep(100);
+        }
+        throw new TimeoutException($"no window named {title} within {bound.TotalSeconds} s");
+    }
+
+    /// <summary>A press held as long as a player's click, then a release. Raylib keeps only the last button state
+    /// of a frame, so a press and release that both land in one frame (xdotool's own click) would be lost.</summary>
+    public static void Click(string window, int x, int y)
+    {
+        Run("mousemove", "--window", window, x.ToString(), y.ToString());
+        Run("mousedown", "1");
+        Thread.Sleep(150);
+        Run("mouseup", "1");
+    }
+
+    static string Run(params string[] arguments)
+    {
+        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in arguments) start.ArgumentList.Add(a);
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("xdotool did not start");
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        return output;
+    }
+}
