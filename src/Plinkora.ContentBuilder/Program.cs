@@ -3,15 +3,20 @@ using Plinkora.ContentBuilder;
 using Plinkora.ContentBuilder.Songs;
 
 // Rebuilds the built-in resources. "all" rebuilds everything; "music [title ...]" the songs only.
-string[] commands = ["all", "music", "list"];
+string[] commands = ["all", "music", "list", .. ResourceCommands.Names];
 if (args.Length == 0 || !commands.Contains(args[0]))
 {
-    Console.Error.WriteLine("usage: Plinkora.ContentBuilder all | music [title ...] | list");
+    Console.Error.WriteLine($"usage: Plinkora.ContentBuilder all | music [title ...] | list | {string.Join(" | ", ResourceCommands.Names)}");
     return 2;
 }
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 
+if (ResourceCommands.Names.Contains(args[0]) || args[0] == "all")
+{
+    int done = ResourceCommands.Run(args[0], RepositoryRoot());
+    if (args[0] != "all" || done != 0) return done;
+}
 var songs = SongCatalog.All.Select(make => make()).ToList();
 if (args[0] == "list")
 {
