@@ -8,7 +8,8 @@ namespace Plinkora.ContentBuilder.Encoding;
 /// </summary>
 internal static class LameEncoder
 {
-    private static readonly string[] Arguments = ["--cbr", "-q", "2", "--noreplaygain", "-m", "j", "--silent"];
+    // lame would resample low bit rates to 32 kHz; everything the game plays stays at 44.1 kHz
+    private static readonly string[] Arguments = ["--resample", "44.1", "--cbr", "-q", "2", "--noreplaygain", "-m", "j", "--silent"];
 
     public static byte[] Encode(byte[] wav, int kilobitsPerSecond = 128)
     {
