@@ -4,17 +4,21 @@ using Plinkora.ContentBuilder.ContentTree;
 using Plinkora.ContentBuilder.Songs;
 
 // Rebuilds the built-in resources. "all" rebuilds everything; "music [title ...]" the songs only.
-string[] commands = ["all", "music", "list", "content", "encrypt"];
+string[] commands = ["all", "music", "list", "content", "encrypt", .. ResourceCommands.Names];
 if (args.Length == 0 || !commands.Contains(args[0]))
 {
-    Console.Error.WriteLine("usage: Plinkora.ContentBuilder all | music [title ...] | list | " + ContentCommands.Usage);
+    Console.Error.WriteLine($"usage: Plinkora.ContentBuilder all | music [title ...] | list | {string.Join(" | ", ResourceCommands.Names)} | {ContentCommands.Usage}");
     return 2;
 }
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 
 if (args[0] is "content" or "encrypt") return ContentCommands.Run(args, RepositoryRoot());
-
+if (ResourceCommands.Names.Contains(args[0]) || args[0] == "all")
+{
+    int done = ResourceCommands.Run(args[0], RepositoryRoot());
+    if (args[0] != "all" || done != 0) return done;
+}
 var songs = SongCatalog.All.Select(make => make()).ToList();
 if (args[0] == "list")
 {
