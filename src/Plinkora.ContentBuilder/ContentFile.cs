@@ -16,4 +16,16 @@ internal static class ContentFile
     }
 
     public static bool WriteText(string path, string text) => Write(path, new System.Text.UTF8Encoding(false).GetBytes(text));
+
+    /// <summary>Deletes the files matching <paramref name="pattern"/> in <paramref name="directory"/> that are not kept.</summary>
+    public static IEnumerable<string> RemoveOthers(string directory, string pattern, IReadOnlySet<string> keep)
+    {
+        if (!Directory.Exists(directory)) yield break;
+        foreach (string file in Directory.GetFiles(directory, pattern).Order(StringComparer.Ordinal))
+        {
+            if (keep.Contains(Path.GetFileName(file))) continue;
+            File.Delete(file);
+            yield return file;
+        }
+    }
 }

@@ -18,7 +18,7 @@ internal static class MusicBuilder
     /// <summary>Decoded true peak aimed for, clear of the limit.</summary>
     private const double AimPeakDb = SongResult.MaxTruePeakDb - 0.5;
 
-    public static SongResult Build(Song song, string musicDir)
+    public static SongResult Build(Song song, string mp3Path)
     {
         StereoBuffer mix = SongRenderer.Render(song);
         double ceiling = FirstCeilingDb, target = Master.TargetLufs;
@@ -54,7 +54,7 @@ internal static class MusicBuilder
             }
             SyncReport sync = SyncChecker.Check(song.Onsets(), reference, Alignment.Transients(decL, decR), Rate, delay,
                 delay + Rate / 50);
-            bool changed = WriteIfChanged(Path.Combine(musicDir, song.Title + ".mp3"), mp3);
+            bool changed = ContentFile.Write(mp3Path, mp3);
             return new SongResult(song.Title, song.Style, song.Bpm, song.LengthMs / 1000.0, song.Onsets().Count,
                 mastered.Lufs, mastered.TruePeakDb, heard, peak, sync, mp3.Length, changed);
         }
@@ -77,13 +77,5 @@ internal static class MusicBuilder
         int fade = Rate / 300;
         for (int i = 0; i < Math.Min(fade * 2, shifted.Length); i++) shifted[i] = (short)(shifted[i] * (i / 2) / fade);
         return shifted;
-    }
-
-    private static bool WriteIfChanged(string path, byte[] bytes)
-    {
-        if (File.Exists(path) && File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes)) return false;
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllBytes(path, bytes);
-        return true;
     }
 }

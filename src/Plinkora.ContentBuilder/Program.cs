@@ -1,5 +1,6 @@
 using System.Globalization;
 using Plinkora.ContentBuilder;
+using Plinkora.ContentBuilder.Catalog;
 using Plinkora.ContentBuilder.ContentTree;
 using Plinkora.ContentBuilder.Songs;
 
@@ -36,10 +37,9 @@ if (unknown.Count > 0)
 if (wanted.Count > 0) songs = songs.Where(s => wanted.Contains(s.Title)).ToList();
 
 string root = RepositoryRoot();
-string musicDir = Path.Combine(root, "assets", "Musics");
 var results = new SongResult[songs.Count];
 Parallel.For(0, songs.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Min(8, Environment.ProcessorCount) },
-    i => results[i] = MusicBuilder.Build(songs[i], musicDir));
+    i => results[i] = MusicBuilder.Build(songs[i], ContentPaths.AudioOf(root, songs[i].Title, CatalogPlan.For(songs[i].Title).BuiltIn)));
 
 Console.WriteLine($"{"song",-22} {"style",-16} {"BPM",4} {"length",7} {"onsets",6} {"LUFS",6} {"dBTP",6} {"mp3 LUFS",8} {"mp3 dBTP",8} {"delay",5} {"sync ms",7} {"size",8}");
 foreach (SongResult r in results)

@@ -20,12 +20,9 @@ public sealed class ContentBuildTests : IDisposable
     {
         foreach (var song in Built.Songs)
         {
-            string built = At(Path.Combine("assets", "Musics", song.Title + ".mp3"));
-            if (CatalogPlan.For(song.Title).BuiltIn || !File.Exists(At(Path.Combine("content", "Plinkora", "music", song.Title + ".mp3"))))
-            {
-                Directory.CreateDirectory(Path.GetDirectoryName(built)!);
-                File.WriteAllBytes(built, FakeAudio(song.Title));
-            }
+            string audio = ContentPaths.AudioOf(root, song.Title, CatalogPlan.For(song.Title).BuiltIn);
+            Directory.CreateDirectory(Path.GetDirectoryName(audio)!);
+            File.WriteAllBytes(audio, FakeAudio(song.Title));
         }
         return ContentBuild.Run(root, Built.Songs, "http://example.test");
     }
@@ -64,8 +61,13 @@ public sealed class ContentBuildTests : IDisposable
     }
 
     [Fact]
-    public void SongsThatAreNotBuiltInMoveToTheServerTree()
+    public void EachSongsFilesLieOnItsSideOfTheSplit()
     {
+        // A downloaded song's audio left among the built-in files by an older build goes away.
+        var served = Built.Songs.First(s => !CatalogPlan.For(s.Title).BuiltIn);
+        Directory.CreateDirectory(At("assets/Musics"));
+        File.WriteAllBytes(At($"assets/Musics/{served.Title}.mp3"), FakeAudio(served.Title));
+
         Build();
         foreach (var song in Built.Songs)
         {

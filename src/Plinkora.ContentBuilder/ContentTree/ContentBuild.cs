@@ -6,8 +6,7 @@ namespace Plinkora.ContentBuilder.ContentTree;
 
 /// <summary>
 /// Levels, song lists, path weights and the version file, split between assets/ (built in) and content/ (the
-/// content server's tree). Songs that are not built in have their audio moved from assets/Musics, where the
-/// music step writes every song, to the server tree.
+/// content server's tree). The music step has already put each song's audio on its side of the split.
 /// </summary>
 internal static class ContentBuild
 {
@@ -18,7 +17,7 @@ internal static class ContentBuild
     {
         string assets = Path.Combine(root, "assets"), content = Path.Combine(root, "content");
         var files = new List<(string, long, bool)>();
-        void Put(string path, byte[] bytes) => files.Add((Path.GetRelativePath(root, path), bytes.Length, OutputFile.Write(path, bytes)));
+        void Put(string path, byte[] bytes) => files.Add((Path.GetRelativePath(root, path), bytes.Length, ContentFile.Write(path, bytes)));
 
         List<LevelChart> charts = songs.Select(LevelWriter.Write).ToList();
         List<SongRecord> songList = SongListBuilder.SongList(songs, baseUrl);
@@ -43,34 +42,16 @@ internal static class ContentBuild
             string levelDir = builtIn ? Path.Combine(assets, ContentPaths.BuiltInLevels) : Path.Combine(content, ContentPaths.ServerLevels);
             (builtIn ? builtInLevels : servedLevels).Add(levelName);
             Put(Path.Combine(levelDir, levelName), DataFile.Utf8.GetBytes(DataFile.Encipher(LevelFile.ToJson(chart.Notes))));
-            if (builtIn && !File.Exists(Path.Combine(assets, ContentPaths.BuiltInMusic, ContentPaths.MusicFile(chart.Title))))
-                throw new FileNotFoundException($"no built-in audio for {chart.Title}: run the music step first");
-            if (!builtIn)
-            {
-                string musicName = ContentPaths.MusicFile(chart.Title);
-                servedMusic.Add(musicName);
-                MoveToServer(Path.Combine(assets, ContentPaths.BuiltInMusic, musicName),
-                    Path.Combine(content, ContentPaths.ServerMusic, musicName), files, root);
-            }
+            string audio = ContentPaths.AudioOf(root, chart.Title, builtIn);
+            if (!File.Exists(audio)) throw new FileNotFoundException($"no audio for {chart.Title}: run the music step first", audio);
+            if (!builtIn) servedMusic.Add(Path.GetFileName(audio));
         }
-        foreach (string stale in OutputFile.RemoveOthers(Path.Combine(assets, ContentPaths.BuiltInLevels), "*.json", builtInLevels)
-                     .Concat(OutputFile.RemoveOthers(Path.Combine(content, ContentPaths.ServerLevels), "*.json", servedLevels))
-                     .Concat(OutputFile.RemoveOthers(Path.Combine(content, ContentPaths.ServerMusic), "*.mp3", servedMusic)))
+        var builtInMusic = charts.Where(c => CatalogPlan.For(c.Title).BuiltIn).Select(c => ContentPaths.MusicFile(c.Title)).ToHashSet(StringComparer.Ordinal);
+        foreach (string stale in ContentFile.RemoveOthers(Path.Combine(assets, ContentPaths.BuiltInLevels), "*.json", builtInLevels)
+                     .Concat(ContentFile.RemoveOthers(Path.Combine(assets, ContentPaths.BuiltInMusic), "*.mp3", builtInMusic))
+                     .Concat(ContentFile.RemoveOthers(Path.Combine(content, ContentPaths.ServerLevels), "*.json", servedLevels))
+                     .Concat(ContentFile.RemoveOthers(Path.Combine(content, ContentPaths.ServerMusic), "*.mp3", servedMusic)))
             Console.WriteLine("removed " + Path.GetRelativePath(root, stale));
         return new Result(charts, songList, dailyList, files);
-    }
-
-    private static void MoveToServer(string builtIn, string served, List<(string, long, bool)> files, string root)
-    {
-        if (File.Exists(builtIn))
-        {
-            byte[] audio = File.ReadAllBytes(builtIn);
-            files.Add((Path.GetRelativePath(root, served), audio.Length, OutputFile.Write(served, audio)));
-            File.Delete(builtIn);
-        }
-        else if (File.Exists(served))
-            files.Add((Path.GetRelativePath(root, served), new FileInfo(served).Length, false));
-        else
-            throw new FileNotFoundException($"no audio for {Path.GetFileNameWithoutExtension(served)}: run the music step first", builtIn);
     }
 }

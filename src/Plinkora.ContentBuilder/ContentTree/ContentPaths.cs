@@ -30,6 +30,11 @@ internal static class ContentPaths
 
     public static string MusicFile(string songName) => songName + ".mp3";
 
+    /// <summary>Where a song's audio is written: among the built-in resources, or on the server.</summary>
+    public static string AudioOf(string root, string songName, bool builtIn) => builtIn
+        ? Path.Combine(root, "assets", BuiltInMusic, MusicFile(songName))
+        : Path.Combine(root, "content", ServerMusic, MusicFile(songName));
+
     public static string CoverFile(int songId) => songId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".png";
 
     /// <summary>A server address: the base without a trailing slash, then the path with each segment escaped.</summary>

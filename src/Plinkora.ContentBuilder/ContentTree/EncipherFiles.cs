@@ -32,7 +32,7 @@ internal static class EncipherFiles
             {
                 // enciphering an enciphered file again would ship something no build can read
                 using (System.Text.Json.JsonDocument.Parse(plain)) { }
-                if (OutputFile.Write(Path.Combine(target, Path.GetFileName(file)), DataFile.Encipher(plain))) written++;
+                if (ContentFile.WriteText(Path.Combine(target, Path.GetFileName(file)), DataFile.Encipher(plain))) written++;
             }
             catch (Exception e) when (e is IOException or System.Text.Json.JsonException)
             {
