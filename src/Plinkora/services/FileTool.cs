@@ -1,0 +1,243 @@
+using System.Collections;
+using Plinkora.Platform;
+using Plinkora.Platform.Audio;
+using Plinkora.Platform.Net;
+using Plinkora.Platform.Rendering;
+using Plinkora.Platform.Timing;
+
+namespace VarteloTools;
+
+/// <summary>One-shot downloads into files, pictures and audio from addresses or local files, and small
+/// file helpers. The routines are started by the caller on the scheduler and answer on the main thread.</summary>
+public static class FileTool
+{
+    /// <summary>Bytes of a downloaded body written per frame, so that a large file never stalls one.</summary>
+    public const int PieceBytes = 20480;
+
+    const string LocalPrefix = "file:///";
+    static readonly TimeSpan downloadTimeout = TimeSpan.FromSeconds(30);
+
+    /// <summary>Downloads <paramref name="url"/> into <paramref name="savePath"/>. The file is created only once
+    /// the whole body has arrived; a failed request leaves it as it was. A failure to write it reports false too.</summary>
+    public static IEnumerator DownLoadFile(string url, string savePath, Action<bool>? OnDownloadCompleteEvent, Action<float>? OnDownloadProgressEvent)
+    {
+        try { CreatFilePath(savePath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            DownloadFailed(url, e.Message, OnDownloadCompleteEvent);
+            yield break;
+        }
+
+        var request = HttpRequest.Get(url);
+        request.Timeout = downloadTimeout;
+        request.Send();
+        yield return Wait.Until(() => request.IsDone);
+        if (!request.Succeeded)
+        {
+            DownloadFailed(url, request.Error ?? "no answer", OnDownloadCompleteEvent);
+            yield break;
+        }
+
+        var body = request.Bytes;
+        var file = TryOpen(savePath, out var openError);
+        if (file == null)
+        {
+            DownloadFailed(url, openError!, OnDownloadCompleteEvent);
+            yield break;
+        }
+        using (file)
+        {
+            for (var at = 0; at < body.Length; at += PieceBytes)
+            {
+                var writeError = TryWrite(file, body, at, Math.Min(PieceBytes, body.Length - at));
+                if (writeError != null)
+                {
+                    file.Dispose();
+                    TryDelete(savePath);
+                    DownloadFailed(url, writeError, OnDownloadCompleteEvent);
+                    yield break;
+                }
+                OnDownloadProgressEvent?.Invoke((float)file.Length / body.Length);
+                yield return null;
+            }
+        }
+        OnDownloadCompleteEvent?.Invoke(true);
+    }
+
+    /// <summary>Loads MPEG audio from an address or a local path; <paramref name="CompleteEvent"/> receives the clip, or null.</summary>
+    public static IEnumerator GetAudioClipFromPatch(string url, Action<AudioClip?> CompleteEvent)
+    {
+        if (!IsRemote(url)) url = LocalAddress(url);
+        Log.Debug("url: " + url);
+        var request = HttpRequest.Get(url).Send();
+        yield return Wait.Until(() => request.IsDone);
+        if (!request.Succeeded)
+        {
+            Log.Warning($"audio {url} not loaded: {request.Error}");
+            CompleteEvent(null);
+            yield break;
+        }
+
+        // Measuring a long song takes a while; it runs beside the frames.
+        var name = Path.GetFileNameWithoutExtension(url);
+        var measuring = Task.Run(() => AudioClip.FromBytes(request.Bytes, ".mp3", name));
+        yield return Wait.Until(() => measuring.IsCompleted);
+        if (measuring.IsFaulted)
+        {
+            Log.Warning($"audio {url} not loaded: {measuring.Exception!.InnerException!.Message}");
+            CompleteEvent(null);
+            yield break;
+        }
+        CompleteEvent(measuring.Result);
+    }
+
+    /// <summary>Loads a PNG or JPEG picture from an address or a local path. <paramref name="result"/> is called
+    /// only with a picture; whatever fails is logged and the caller keeps what it shows.</summary>
+    public static IEnumerator IEGetSprite2dFromUrl(string url, Action<Sprite> result)
+    {
+        if (string.IsNullOrEmpty(url))
+        {
+            Log.Warning("URL is nothing.");
+            yield break;
+        }
+        if (!IsRemote(url))
+        {
+            if (!File.Exists(url))
+            {
+                Log.Warning("URL is not Exists.");
+                yield break;
+            }
+            url = LocalAddress(url);
+        }
+
+        var request = HttpRequest.Get(url).Send();
+        yield return Wait.Until(() => request.IsDone);
+        if (!request.Succeeded)
+        {
+            Log.Warning("==error message" + request.Error);
+            yield break;
+        }
+        if (request.Bytes.Length == 0) yield break;
+
+        var decoding = Task.Run(() => Texture2D.Decode(request.Bytes, url));
+        yield return Wait.Until(() => decoding.IsCompleted);
+        var texture = decoding.IsCompletedSuccessfully ? decoding.Result : null;
+        if (texture == null)
+        {
+            Log.Warning("==error message" + $"{url} is not a PNG or JPEG picture");
+            yield break;
+        }
+        result(new Sprite(texture));
+    }
+
+    /// <summary>A sprite of the whole picture in the file, or null when the file is missing or not a PNG or JPEG.</summary>
+    public static Sprite? GetSprite2dFromFile(string filePath)
+    {
+        if (string.IsNullOrEmpty(filePath) || !File.Exists(filePath))
+        {
+            Log.Warning("file is nothing.");
+            return null;
+        }
+        var texture = Texture2D.Decode(File.ReadAllBytes(filePath), filePath);
+        if (texture == null)
+        {
+            Log.Warning($"{filePath} is not a PNG or JPEG picture");
+            return null;
+        }
+        return new Sprite(texture);
+    }
+
+    /// <summary>The file's bytes, or none when it is missing.</summary>
+    public static byte[] GetBytesFromFile(string filePath)
+    {
+        if (File.Exists(filePath)) return File.ReadAllBytes(filePath);
+        Log.Error("File is not Exists");
+        return [];
+    }
+
+    /// <summary>Creates the folder that would hold <paramref name="filepath"/>.</summary>
+    public static void CreatFilePath(string filepath)
+    {
+        var folder = Path.GetDirectoryName(filepath);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+    }
+
+    /// <summary>Every file below <paramref name="path"/>: a folder's own files first, then its subfolders, each in
+    /// listing order. With <paramref name="expandNames"/> null every file is kept; empty keeps names without a dot;
+    /// otherwise names ending in "." and one of the extensions (case counts).</summary>
+    public static List<string> GetAllFileNamesByPath(string path, string[]? expandNames)
+    {
+        var files = new List<string>();
+        Collect(path, expandNames, files);
+        return files;
+    }
+
+    /// <summary><paramref name="name"/> without its last extension and its dot.</summary>
+    public static string RemoveExpandName(string name) => Path.ChangeExtension(name, null);
+
+    static void Collect(string folder, string[]? expandNames, List<string> files)
+    {
+        foreach (var file in Directory.GetFiles(folder))
+            if (PassesFilter(Path.GetFileName(file), expandNames)) files.Add(file);
+        foreach (var sub in Directory.GetDirectories(folder)) Collect(sub, expandNames, files);
+    }
+
+    static bool PassesFilter(string name, string[]? expandNames)
+    {
+        if (expandNames == null) return true;
+        if (expandNames.Length == 0) return !name.Contains('.');
+        foreach (var extension in expandNames)
+            if (name.EndsWith("." + extension, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    static bool IsRemote(string url) => url.StartsWith("http", StringComparison.Ordinal);
+
+    // A relative path is made absolute first, so that the address names the same file File.Exists saw.
+    static string LocalAddress(string path) =>
+        LocalPrefix + (path.Length == 0 || Path.IsPathFullyQualified(path) ? path : Path.GetFullPath(path));
+
+    static void DownloadFailed(string url, string error, Action<bool>? complete)
+    {
+        Log.Warning("down fail:" + url + "   " + error);
+        AnalyticsClient.Event("down_fail_message", "error: " + error + " url:" + url);
+        complete?.Invoke(false);
+    }
+
+    static FileStream? TryOpen(string path, out string? error)
+    {
+        try
+        {
+            error = null;
+            // Unbuffered: each piece reaches the file on its own frame.
+            return new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = e.Message;
+            return null;
+        }
+    }
+
+    static string? TryWrite(FileStream file, byte[] body, int at, int count)
+    {
+        try
+        {
+            file.Write(body, at, count);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
+    }
+
+    static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"partial download {path} not removed: {e.Message}");
+        }
+    }
+}
