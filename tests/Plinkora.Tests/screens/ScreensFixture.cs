@@ -10,10 +10,10 @@ namespace Plinkora.Tests.screens;
 /// exactly), the shipped font, a fresh event bus, and a record of what the panels did and played.</summary>
 public sealed class ScreensFixture : IDisposable
 {
-    public const float Frame = 1f / 64f;
+    public const float FrameSeconds = 1f / 64f;
     static readonly string fontPath = Path.Combine(AppContext.BaseDirectory, "assets", "Fonts", "OpenSans-Regular.ttf");
 
-    readonly HeadlessBackend backend = new(Frame);
+    readonly HeadlessBackend backend = new(FrameSeconds);
     readonly Action<LogLevel, string> logSink;
 
     public ScreensFixture()
@@ -33,18 +33,21 @@ public sealed class ScreensFixture : IDisposable
     public UIManager Manager => UIManager.Instance;
 
     /// <summary>Frames needed for <paramref name="seconds"/> to have passed.</summary>
-    public static int FramesFor(float seconds) => (int)MathF.Ceiling(seconds / Frame);
+    public static int FramesFor(float seconds) => (int)MathF.Ceiling(seconds / FrameSeconds);
 
     public void Frames(int count)
     {
         for (var i = 0; i < count; i++) Engine.Step();
     }
 
-    public void PressBack()
+    /// <summary>Runs one frame with <paramref name="input"/> as its input.</summary>
+    public void Frame(Action<InputState> input)
     {
-        backend.QueueInput(static i => i.PressKey(Key.Escape));
+        backend.QueueInput(input);
         Engine.Step();
     }
+
+    public void PressBack() => Frame(static i => i.PressKey(Key.Escape));
 
     /// <summary>Registers a template for <paramref name="type"/>: a full-screen panel, optionally with a popping
     /// frame and a fading group.</summary>
