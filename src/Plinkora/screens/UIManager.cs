@@ -40,6 +40,9 @@ public sealed class UIManager : Component
         "ChallengePanel", "ChangeNamePanel",
     ];
 
+    /// <summary>Panels cover every other canvas, the run's own display included.</summary>
+    public const int canvasSortOrder = 100;
+
     static UIManager? instance;
 
     public readonly Dictionary<UIType, UIBase> panelDict = new();
@@ -66,6 +69,7 @@ public sealed class UIManager : Component
     {
         instance = this;
         Canvas = GetComponent<Canvas>() ?? GameObject.AddComponent<Canvas>();
+        Canvas.SortOrder = canvasSortOrder;
         var templates = Engine.Current.Templates;
         var tipPath = TemplatePath(UIType.TIP);
         if (!templates.Contains(tipPath)) templates.Register(tipPath, TipPanelTemplate.Build);
