@@ -1,0 +1,7 @@
+namespace Plinkora;
+
+/// <summary>The rate dialog, which the back key on the home screen opens as the quit dialog.</summary>
+public interface IQuitDialog
+{
+    void SetIsExit(bool value);
+}
