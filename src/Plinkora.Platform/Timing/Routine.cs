@@ -21,6 +21,17 @@ public sealed class Routine
 
     public void Stop() => IsRunning = false;
 
+    /// <summary>Runs the finally blocks of every iterator still on the stack, so a stopped routine lets go of
+    /// what it held (an open file, a request). Called by the scheduler once the routine has ended.</summary>
+    internal void Release()
+    {
+        while (stack.Count > 0)
+        {
+            try { (stack.Pop() as IDisposable)?.Dispose(); }
+            catch (Exception e) { Log.Error($"routine clean-up failed: {e}"); }
+        }
+    }
+
     /// <summary>Advances the routine as far as it goes this frame.</summary>
     internal void Step(FrameClock clock, bool firstStep)
     {

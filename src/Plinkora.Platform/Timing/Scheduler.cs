@@ -59,6 +59,7 @@ public sealed class Scheduler
 
         count = routines.Count;
         for (var i = 0; i < count; i++) routines[i].Step(clock, firstStep: false);
+        foreach (var r in routines) if (!r.IsRunning) r.Release();
         routines.RemoveAll(static r => !r.IsRunning);
     }
 }

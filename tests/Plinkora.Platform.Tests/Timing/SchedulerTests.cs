@@ -140,6 +140,38 @@ public class SchedulerTests
     }
 
     [Fact]
+    public void A_stopped_routine_runs_its_finally_blocks_nested_ones_first()
+    {
+        using var t = new TestEngine();
+        var owner = new GameObject("owner");
+        var released = new List<string>();
+
+        IEnumerator Outer()
+        {
+            try { yield return Inner(); }
+            finally { released.Add("outer"); }
+        }
+
+        IEnumerator Inner()
+        {
+            try { while (true) yield return null; }
+            finally { released.Add("inner"); }
+        }
+
+        var stopped = t.Engine.Scheduler.StartRoutine(Outer());
+        t.Engine.Scheduler.StartRoutine(Outer(), owner);
+        t.Frames(2);
+        Assert.Empty(released);
+
+        stopped.Stop();
+        owner.Destroy();
+        t.Frames(1);
+
+        Assert.Equal(new[] { "inner", "outer", "inner", "outer" }, released);
+        Assert.Equal(0, t.Engine.Scheduler.RoutineCount);
+    }
+
+    [Fact]
     public void Work_posted_from_other_threads_runs_on_the_main_thread_next_frame()
     {
         using var t = new TestEngine();

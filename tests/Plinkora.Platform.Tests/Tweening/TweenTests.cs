@@ -295,12 +295,13 @@ public sealed class TweenTests : IDisposable
     public void A_failing_callback_is_logged_and_the_frame_goes_on()
     {
         var errors = new List<string>();
-        void Sink(LogLevel level, string message) { if (level == LogLevel.Error) errors.Add(message); }
+        // The log is shared with tests running in parallel: keep only this test's line.
+        void Sink(LogLevel level, string message) { if (level == LogLevel.Error && message.Contains("completion of the box tween failed")) errors.Add(message); }
         Log.AddSink(Sink);
         try
         {
             var other = new GameObject("other").Transform;
-            Tweens.MoveLocalX(box, 1f, 0.1f).OnComplete(() => throw new InvalidOperationException("boom"));
+            Tweens.MoveLocalX(box, 1f, 0.1f).OnComplete(() => throw new InvalidOperationException("completion of the box tween failed"));
             Tweens.MoveLocalX(other, 1f, 0.1f);
             test.Frames(1);
             Assert.Equal(1f, other.LocalPosition.X);
