@@ -26,7 +26,7 @@ var resources = BuiltInResources.Shared;
 engine.Ui.DefaultFont = FontLibrary.Get(resources.Resolve("Fonts/OpenSans-Regular"));
 
 var sounds = new GameObject("Sounds").AddComponent<AudioPlayer>();
-var tap = ClickSound.Create();
+var tap = resources.LoadAudioClip("Sounds/tap");
 engine.Ui.AnyButtonClicked += _ => sounds.PlayOneShot(tap);
 
 RoadShowcase.Build();
