@@ -23,6 +23,7 @@ public class DataFileBenchmark
     public void Setup()
     {
         folder = Path.Combine(Path.GetTempPath(), "plinkora-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
         DataDirectory.Use(Path.Combine(folder, "data"));
         plain = Content == "SongList2000" ? SongList(2000) : Level(3000);
         cachedFile = Path.Combine(folder, "data.json");

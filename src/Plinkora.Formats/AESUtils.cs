@@ -1,5 +1,8 @@
+using System.Buffers;
+using System.Buffers.Text;
 using System.Security.Cryptography;
 using System.Text;
+using System.Text.Unicode;
 
 namespace VarteloTools;
 
@@ -31,6 +34,20 @@ public static class AESUtils
         var cipher = Convert.FromBase64String(Data);
         var plain = aes.DecryptCbc(cipher, aes.IV, PaddingMode.PKCS7);
         return new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(plain);
+    }
+
+    /// <summary>As <see cref="AESDecrypt(string, string)"/>, for Base64 text given as UTF-8 bytes, in place: the buffer
+    /// ends with the plaintext's UTF-8 bytes and their count is returned. Saves the text copies when the plaintext goes
+    /// straight to a UTF-8 reader.</summary>
+    public static int AESDecryptInPlace(Span<byte> Data, string Key)
+    {
+        if (Base64.DecodeFromUtf8InPlace(Data, out var length) != OperationStatus.Done)
+            throw new FormatException("the data is not Base64 text");
+        using var aes = Create(Key, _aesKeyStr);
+        var cipher = Data[..length];
+        var written = aes.DecryptCbc(cipher, aes.IV, cipher, PaddingMode.PKCS7);
+        if (!Utf8.IsValid(cipher[..written])) throw new DecoderFallbackException("the plaintext is not UTF-8");
+        return written;
     }
 
     static Aes Create(string key, string vector)

@@ -1,4 +1,4 @@
-using System.Text;
+using System.Buffers;
 using System.Text.Json;
 using Plinkora.Platform;
 using Plinkora.Platform.Storage;
@@ -21,20 +21,25 @@ public sealed partial class DataManager
 
     /// <summary>Reads and deciphers the built-in resource <paramref name="fileName"/>.</summary>
     public static void LoadResourDataDecrypt(string fileName, Action<JsonElement> action) =>
-        HandOut(Decipher(BuiltInResources.Shared.LoadText(fileName)), action);
+        HandOutEnciphered(BuiltInResources.Shared.Resolve(fileName), action);
 
     /// <summary>Reads and deciphers the file at <paramref name="filePatch"/>. Any failure, also one raised by
     /// <paramref name="action"/>, is logged and deletes the file; the elements handed out before it stay handed
-    /// out and nothing reaches the caller.</summary>
+    /// out and nothing reaches the caller. A missing file hands out nothing and is not an error.</summary>
     public static void LoadDecryptDataFromPath(string filePatch, Action<JsonElement> action)
     {
         try
         {
-            HandOut(Decipher(ReadCached(filePatch)), action);
+            HandOutEnciphered(filePatch, action);
         }
         catch (Exception e)
         {
-            if (!File.Exists(filePatch)) return;
+            // Gone before it could be read (or while): nothing to delete.
+            if (!File.Exists(filePatch))
+            {
+                Log.Warning($"data file {filePatch} is missing");
+                return;
+            }
             Log.Error($"broken data file {filePatch}, deleted: {e.Message}");
             try
             {
@@ -47,29 +52,34 @@ public sealed partial class DataManager
         }
     }
 
-    static string ReadCached(string filePatch)
-    {
-        try
-        {
-            return File.ReadAllText(filePatch, Encoding.UTF8);
-        }
-        catch (FileNotFoundException)
-        {
-            Log.Warning($"data file {filePatch} is missing");
-            return "";
-        }
-        catch (DirectoryNotFoundException)
-        {
-            Log.Warning($"data file {filePatch} is missing");
-            return "";
-        }
-    }
-
-    static string Decipher(string text) => AESUtils.AESDecrypt(text, CipherSettings.Key);
-
     static void HandOut(string json, Action<JsonElement> action)
     {
         using var document = JsonDocument.Parse(json);
         foreach (var element in document.RootElement.EnumerateArray()) action(element);
     }
+
+    /// <summary>Deciphers the file in one pooled buffer and parses the plaintext where it lies: the Base64 text, the
+    /// ciphertext and the JSON never become strings.</summary>
+    static void HandOutEnciphered(string file, Action<JsonElement> action)
+    {
+        using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1, FileOptions.SequentialScan);
+        var length = checked((int)stream.Length);
+        var buffer = ArrayPool<byte>.Shared.Rent(length);
+        try
+        {
+            stream.ReadExactly(buffer, 0, length);
+            var text = buffer.AsSpan(0, length);
+            if (text.StartsWith(Utf8Bom)) text = text[Utf8Bom.Length..];
+            var plain = AESUtils.AESDecryptInPlace(text, CipherSettings.Key);
+            var offset = length - text.Length;
+            using var document = JsonDocument.Parse(buffer.AsMemory(offset, plain));
+            foreach (var element in document.RootElement.EnumerateArray()) action(element);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+
+    static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 }

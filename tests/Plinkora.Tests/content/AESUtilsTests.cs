@@ -80,4 +80,32 @@ public class AESUtilsTests
     {
         Assert.Throws<ArgumentException>(() => StringBytesConverter.ConvertToString(new byte[] { 1, 2, 3 }));
     }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("[{\"SongName\":\"Ünïcødé ✓\"}]")]
+    public void Deciphering_in_place_gives_the_utf8_bytes_and_ignores_line_breaks(string text)
+    {
+        var cipher = AESUtils.AESEncrypt(text, CipherSettings.Key);
+        var buffer = Encoding.ASCII.GetBytes(string.Join("\r\n", cipher.Chunk(8).Select(c => new string(c))));
+
+        var length = AESUtils.AESDecryptInPlace(buffer, CipherSettings.Key);
+
+        Assert.Equal(text, Encoding.UTF8.GetString(buffer, 0, length));
+    }
+
+    [Fact]
+    public void Deciphering_in_place_refuses_what_the_text_form_refuses()
+    {
+        Assert.Throws<FormatException>(() => AESUtils.AESDecryptInPlace(Encoding.ASCII.GetBytes("[1,2,3]"), CipherSettings.Key));
+        var other = Encoding.ASCII.GetBytes(AESUtils.AESEncrypt("[1,2,3]", "another key"));
+        Assert.ThrowsAny<CryptographicException>(() => AESUtils.AESDecryptInPlace(other, CipherSettings.Key));
+
+        // Plaintext that is not UTF-8, enciphered under the game's key and derived vector.
+        using var aes = Aes.Create();
+        aes.Key = Encoding.UTF8.GetBytes(CipherSettings.Key)[..32];
+        var vector = Encoding.UTF8.GetBytes(Encoding.UTF8.GetString(CipherSettings.VectorConstant).PadRight(16))[..16];
+        var foreign = Encoding.ASCII.GetBytes(Convert.ToBase64String(aes.EncryptCbc(new byte[] { 0x5B, 0xC3, 0x28, 0x5D }, vector)));
+        Assert.Throws<DecoderFallbackException>(() => AESUtils.AESDecryptInPlace(foreign, CipherSettings.Key));
+    }
 }

@@ -69,6 +69,16 @@ public sealed class LoaderTests : IDisposable
     }
 
     [Fact]
+    public void A_byte_order_mark_before_the_base64_text_is_skipped()
+    {
+        File.WriteAllText(Cached(CachePath, ""), Encipher("[7]"), new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+
+        DataManager.LoadDecryptDataFromPath(CachePath, Collect);
+
+        Assert.Equal(["7"], handedOut);
+    }
+
+    [Fact]
     public void A_record_failing_at_the_third_element_keeps_the_first_two_and_deletes_the_file()
     {
         Cached(CachePath, Encipher("[1,2,3,4]"));
