@@ -36,19 +36,22 @@ public static class AESUtils
         return new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(plain);
     }
 
-    /// <summary>As <see cref="AESDecrypt(string, string)"/>, for Base64 text given as UTF-8 bytes, in place: the buffer
-    /// ends with the plaintext's UTF-8 bytes and their count is returned. Saves the text copies when the plaintext goes
-    /// straight to a UTF-8 reader.</summary>
-    public static int AESDecryptInPlace(Span<byte> Data, string Key)
+    /// <summary>As <see cref="AESDecrypt(string, string)"/>, for Base64 text given as UTF-8 bytes: the plaintext's UTF-8
+    /// bytes go to <paramref name="destination"/> (at least <see cref="DecodedLength"/> long) and their count is
+    /// returned. Saves the text copies when the plaintext goes straight to a UTF-8 reader.</summary>
+    public static int AESDecrypt(ReadOnlySpan<byte> Data, Span<byte> destination, string Key)
     {
-        if (Base64.DecodeFromUtf8InPlace(Data, out var length) != OperationStatus.Done)
+        if (Base64.DecodeFromUtf8(Data, destination, out _, out var length) != OperationStatus.Done)
             throw new FormatException("the data is not Base64 text");
         using var aes = Create(Key, _aesKeyStr);
-        var cipher = Data[..length];
+        var cipher = destination[..length];
         var written = aes.DecryptCbc(cipher, aes.IV, cipher, PaddingMode.PKCS7);
         if (!Utf8.IsValid(cipher[..written])) throw new DecoderFallbackException("the plaintext is not UTF-8");
         return written;
     }
+
+    /// <summary>Room enough for the bytes that <paramref name="base64Length"/> bytes of Base64 text decode to.</summary>
+    public static int DecodedLength(int base64Length) => Base64.GetMaxDecodedFromUtf8Length(base64Length);
 
     static Aes Create(string key, string vector)
     {

@@ -58,26 +58,32 @@ public sealed partial class DataManager
         foreach (var element in document.RootElement.EnumerateArray()) action(element);
     }
 
-    /// <summary>Deciphers the file in one pooled buffer and parses the plaintext where it lies: the Base64 text, the
+    /// <summary>Deciphers the file in pooled buffers and parses the plaintext where it lies: the Base64 text, the
     /// ciphertext and the JSON never become strings.</summary>
     static void HandOutEnciphered(string file, Action<JsonElement> action)
     {
-        using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1, FileOptions.SequentialScan);
-        var length = checked((int)stream.Length);
-        var buffer = ArrayPool<byte>.Shared.Rent(length);
+        var pool = ArrayPool<byte>.Shared;
+        byte[]? text = null, plain = null;
         try
         {
-            stream.ReadExactly(buffer, 0, length);
-            var text = buffer.AsSpan(0, length);
-            if (text.StartsWith(Utf8Bom)) text = text[Utf8Bom.Length..];
-            var plain = AESUtils.AESDecryptInPlace(text, CipherSettings.Key);
-            var offset = length - text.Length;
-            using var document = JsonDocument.Parse(buffer.AsMemory(offset, plain));
+            int length;
+            using (var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1, FileOptions.SequentialScan))
+            {
+                length = checked((int)stream.Length);
+                text = pool.Rent(length);
+                stream.ReadExactly(text, 0, length);
+            }
+            var base64 = text.AsSpan(0, length);
+            if (base64.StartsWith(Utf8Bom)) base64 = base64[Utf8Bom.Length..];
+            plain = pool.Rent(AESUtils.DecodedLength(base64.Length));
+            var plainLength = AESUtils.AESDecrypt(base64, plain, CipherSettings.Key);
+            using var document = JsonDocument.Parse(plain.AsMemory(0, plainLength));
             foreach (var element in document.RootElement.EnumerateArray()) action(element);
         }
         finally
         {
-            ArrayPool<byte>.Shared.Return(buffer);
+            if (text != null) pool.Return(text);
+            if (plain != null) pool.Return(plain);
         }
     }
 
