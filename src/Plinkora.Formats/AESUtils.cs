@@ -1,5 +1,8 @@
+using System.Buffers;
+using System.Buffers.Text;
 using System.Security.Cryptography;
 using System.Text;
+using System.Text.Unicode;
 
 namespace VarteloTools;
 
@@ -32,6 +35,23 @@ public static class AESUtils
         var plain = aes.DecryptCbc(cipher, aes.IV, PaddingMode.PKCS7);
         return new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(plain);
     }
+
+    /// <summary>As <see cref="AESDecrypt(string, string)"/>, for Base64 text given as UTF-8 bytes: the plaintext's UTF-8
+    /// bytes go to <paramref name="destination"/> (at least <see cref="DecodedLength"/> long) and their count is
+    /// returned. Saves the text copies when the plaintext goes straight to a UTF-8 reader.</summary>
+    public static int AESDecrypt(ReadOnlySpan<byte> Data, Span<byte> destination, string Key)
+    {
+        if (Base64.DecodeFromUtf8(Data, destination, out _, out var length) != OperationStatus.Done)
+            throw new FormatException("the data is not Base64 text");
+        using var aes = Create(Key, _aesKeyStr);
+        var cipher = destination[..length];
+        var written = aes.DecryptCbc(cipher, aes.IV, cipher, PaddingMode.PKCS7);
+        if (!Utf8.IsValid(cipher[..written])) throw new DecoderFallbackException("the plaintext is not UTF-8");
+        return written;
+    }
+
+    /// <summary>Room enough for the bytes that <paramref name="base64Length"/> bytes of Base64 text decode to.</summary>
+    public static int DecodedLength(int base64Length) => Base64.GetMaxDecodedFromUtf8Length(base64Length);
 
     static Aes Create(string key, string vector)
     {

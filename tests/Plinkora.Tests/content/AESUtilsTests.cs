@@ -80,4 +80,36 @@ public class AESUtilsTests
     {
         Assert.Throws<ArgumentException>(() => StringBytesConverter.ConvertToString(new byte[] { 1, 2, 3 }));
     }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("[{\"SongName\":\"Ünïcødé ✓\"}]")]
+    public void Deciphering_bytes_gives_the_utf8_bytes_and_ignores_line_breaks(string text)
+    {
+        var cipher = AESUtils.AESEncrypt(text, CipherSettings.Key);
+        var buffer = Encoding.ASCII.GetBytes(string.Join("\r\n", cipher.Chunk(8).Select(c => new string(c))));
+
+        var plain = new byte[AESUtils.DecodedLength(buffer.Length)];
+
+        var length = AESUtils.AESDecrypt(buffer, plain, CipherSettings.Key);
+
+        Assert.Equal(text, Encoding.UTF8.GetString(plain, 0, length));
+    }
+
+    [Fact]
+    public void Deciphering_bytes_refuses_what_the_text_form_refuses()
+    {
+        Assert.Throws<FormatException>(() => DecipherBytes(Encoding.ASCII.GetBytes("[1,2,3]")));
+        var other = Encoding.ASCII.GetBytes(AESUtils.AESEncrypt("[1,2,3]", "another key"));
+        Assert.ThrowsAny<CryptographicException>(() => DecipherBytes(other));
+
+        // Plaintext that is not UTF-8, enciphered under the game's key and derived vector.
+        using var aes = Aes.Create();
+        aes.Key = Encoding.UTF8.GetBytes(CipherSettings.Key)[..32];
+        var vector = Encoding.UTF8.GetBytes(Encoding.UTF8.GetString(CipherSettings.VectorConstant).PadRight(16))[..16];
+        var foreign = Encoding.ASCII.GetBytes(Convert.ToBase64String(aes.EncryptCbc(new byte[] { 0x5B, 0xC3, 0x28, 0x5D }, vector)));
+        Assert.Throws<DecoderFallbackException>(() => DecipherBytes(foreign));
+    }
+
+    static int DecipherBytes(byte[] base64) => AESUtils.AESDecrypt(base64, new byte[AESUtils.DecodedLength(base64.Length)], CipherSettings.Key);
 }

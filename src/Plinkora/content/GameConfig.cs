@@ -1,0 +1,71 @@
+using Plinkora.Platform.Storage;
+
+namespace Plinkora;
+
+/// <summary>The game's compiled-in constants, the content server's paths and the cache layout.</summary>
+public static class GameConfig
+{
+    public const string myLocalId = "8888";
+    public const int addVideoCoin = 80;
+    public const int defaultCoin = 0;
+    public const int deThemeID = 4;
+    public const int deThemeID2 = 7;
+    public static readonly IReadOnlyList<int> themeStarID = [2, 3];
+    public static readonly IReadOnlyList<int> themeStarValue = [18, 60];
+    public const float reviveTime = 5.0f;
+    public const int reviveCoin = 120;
+    public const float deSensitivity = 0.0f;
+    public const float maxSensitivity = 1.0f;
+    public const int deVibration = 20;
+    public const int maxVibration = 100;
+    public const float deBgmVolume = 0.5f;
+    public const float deSoundsVolume = 0.5f;
+    public const int deRankNum = 100;
+    public const int unlockMatchNum = 30;
+
+    public const string DefaultContentBaseUrl = "http://127.0.0.1:8080";
+    static string contentBaseUrl = DefaultContentBaseUrl;
+
+    /// <summary>The content server; a full address is this followed by one of the server paths below.
+    /// Set from the command line, the environment or the settings file before the first request.</summary>
+    public static string ContentBaseUrl
+    {
+        get => contentBaseUrl;
+        set => contentBaseUrl = value.TrimEnd('/');
+    }
+
+    // Content server paths.
+    public const string versionURL = "/Plinkora/conf/version_v2.json";
+    public const string songlistURL = "/Plinkora/conf/SongList_v2.json";
+    public const string dailySongURL = "/Plinkora/conf/DailySongList.json";
+    public const string songLevelURL = "/Plinkora/level/";
+    public const string auditionSongURL = "/music/audition/";
+
+    // Built-in resource paths.
+    public const string songlistLocalPatch = "GameData/SongList_v2";
+    public const string dailySongLocalPatch = "GameData/DailySongList";
+    public const string musicLocalPatch = "Musics/";
+    public const string songLevelLocalPatch = "Level/";
+    public const string pathWeightLocalPatch = "GameData/PathWeight";
+
+    // Cache paths: full paths under the data directory.
+    public static string versionPatch => Cache.version;
+    public static string songlistPatch => Cache.songlist;
+    public static string dailySongPatch => Cache.dailySong;
+    public static string songLevelPatch => Cache.songLevel;
+    public static string auditionLocalSongURL => Cache.audition;
+    public static string avatarPatch => Cache.avatar;
+
+    /// <summary>Kept apart so that reading a constant or setting the server does not fix the data directory:
+    /// it is asked for once, when the first cache path is read.</summary>
+    static class Cache
+    {
+        static readonly string root = DataDirectory.Path;
+        public static readonly string version = root + "/GameData/version_v2.json";
+        public static readonly string songlist = root + "/GameData/SongList_v2.json";
+        public static readonly string dailySong = root + "/GameData/DailySongList.json";
+        public static readonly string songLevel = root + "/Level/";
+        public static readonly string audition = root + "/Audition/";
+        public static readonly string avatar = root + "/avatar/";
+    }
+}

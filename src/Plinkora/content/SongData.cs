@@ -1,0 +1,94 @@
+using System.Globalization;
+using System.Text.Json;
+using Plinkora.Platform.Storage;
+
+namespace Plinkora;
+
+/// <summary>One playable level of a song. Best score, best stars and the favourite mark are stored per level id.</summary>
+public sealed class SongData
+{
+    public const int CellCount = 17;
+
+    public int SongID;
+    public int LevelID;
+    public string SongName = "";
+    public string Artist = "";
+    public string Difficulty = "";
+    public string UnlockType = "";
+    public int UnlockNum;
+    public string SongUrl = "";
+    public int HP;
+    public string ImgUrl = "";
+    public string RandomPath = "";
+    public float SongBPM;
+    public int StartTime;
+    public int EndTime;
+    public List<string> DifficultyType = [];
+    public bool IsHotSong;
+    public bool IsNewSong;
+    public float Speed = 1;
+    public int LevelScore;
+    public int LevelStar;
+    public bool IsFavorite;
+    public bool isDailySong;
+    public int listIndex;
+    public bool isAd;
+
+    /// <summary>A record without song data (a house-ad row of the song list).</summary>
+    public SongData() { }
+
+    /// <summary>Builds the level from one song-list record. A record with fewer than 17 cells, a numeric cell that
+    /// does not parse, or a name that cannot become a cache file name raises.</summary>
+    public SongData(JsonElement record)
+    {
+        var r = RecordCells.Read(record, CellCount);
+        LevelID = RecordCells.Int(r[0]);
+        SongID = LevelID % 1000;
+        SongName = CacheFileName.Check(r[1]);
+        Artist = r[2];
+        Difficulty = r[3];
+        UnlockType = r[4];
+        if (r[5].Length > 0) UnlockNum = RecordCells.Int(r[5]);
+        SongUrl = r[6];
+        HP = RecordCells.Int(r[7]);
+        ImgUrl = r[8];
+        RandomPath = r[9];
+        SongBPM = RecordCells.Float(r[10]);
+        StartTime = RecordCells.Int(r[11]);
+        EndTime = RecordCells.Int(r[12]);
+        DifficultyType = [.. r[13].Split(';')];
+        if (r[14].Length > 0) IsHotSong = r[14] == "1";
+        if (r[15].Length > 0) IsNewSong = r[15] == "1";
+        if (r[16].Length > 0) Speed = RecordCells.Float(r[16]);
+
+        var prefs = Preferences.Shared;
+        LevelScore = prefs.GetInt(Key("LevelScore"));
+        LevelStar = prefs.GetInt(Key("LevelStar"));
+        IsFavorite = prefs.GetInt(Key("IsFavorite")) == 1;
+    }
+
+    public void SetLevelScore(int score)
+    {
+        LevelScore = score;
+        Preferences.Shared.SetInt(Key("LevelScore"), score);
+    }
+
+    public void SetLevelStar(int star)
+    {
+        LevelStar = star;
+        Preferences.Shared.SetInt(Key("LevelStar"), star);
+    }
+
+    /// <summary>Marks or unmarks the level and announces it, also when the mark does not change.</summary>
+    public void SetFavorite(bool flag)
+    {
+        IsFavorite = flag;
+        Preferences.Shared.SetInt(Key("IsFavorite"), flag ? 1 : 0);
+        var catalogue = DataManager.Instance;
+        EventManager<DataEvent, (SongData song, bool flag)>.PostNotification(DataEvent.Favorite, catalogue, (this, flag));
+    }
+
+    string Key(string suffix) => LevelID.ToString(CultureInfo.InvariantCulture) + suffix;
+
+    public override string ToString() => $"{LevelID} {SongName} ({Difficulty})";
+}
