@@ -1,0 +1,87 @@
+using System.Numerics;
+using Plinkora.Platform;
+using Plinkora.Platform.Audio;
+using Plinkora.Platform.Rendering;
+using Plinkora.Platform.Scene;
+using Plinkora.Platform.UI;
+
+namespace Plinkora;
+
+/// <summary>The run controller: the timeline of the song, the tiles it lays ahead of the ball, the ball itself,
+/// and the judgement, score and fever of every landing. One per game scene.</summary>
+public sealed partial class GameManager : Component
+{
+    static GameManager? instance;
+
+    public static GameManager Instance => instance is { IsAlive: true } ? instance : instance = Create();
+
+    /// <summary>Sounds by name; the sound player takes this over once it exists.</summary>
+    public static Action<string> PlaySound { get; set; } = static _ => { };
+
+    /// <summary>The platform's vibration, in milliseconds.</summary>
+    public static Action<int> Vibrate { get; set; } = static _ => { };
+
+    readonly RunClock runClock = new();
+
+    public GameResources GameAssets = new();
+
+    // Scene settings.
+    public Vector3 noteInitialPos = new(0f, -0.5f, 0f);
+    public Transform noteVector = null!;
+    public AudioPlayer music = null!;
+    public string blockTemplate = RunTemplatePaths.Block;
+    public string brokenBlockTemplate = RunTemplatePaths.BrokenBlock;
+    public string ballTemplate = RunTemplatePaths.Ball;
+
+    // Screen elements; absent until the run's screen is built.
+    public Text? scoreText;
+    public Image[] starImages = [];
+    public Image? feverProgressBar;
+    public GameObject? feverStatusObj;
+    public ParticleSystem? feverParticle;
+    public ParticleSystem[] collectParticle = [];
+    public GameObject? feverEffect;
+    public GameObject? startTips;
+    public Camera? mainCamera;
+    public float defaultFieldOfView;
+
+    // Run state.
+    public SongData? CurrentSong;
+    public bool IsPlay;
+    public bool IsCanTouch = true;
+    public bool IsEndlessMode;
+    public bool IsOnlineMode;
+    public int endlessLoopCount;
+    public float songSpeed = 1f;
+    public bool isCanRoll;
+
+    static GameManager Create()
+    {
+        var host = new GameObject("GameManager") { Persistent = true };
+        var manager = host.AddComponent(new GameManager());
+        manager.music = host.AddComponent<AudioPlayer>();
+        manager.noteVector = new GameObject("noteVector", host.Transform).Transform;
+        PlaceholderRunTemplates.Register(Engine.Current.Templates);
+        return manager;
+    }
+
+    /// <summary>Drops the controller and what it holds, so that the next request builds a fresh one.</summary>
+    public static void ResetForTests()
+    {
+        if (instance is { IsAlive: true, GameObject.IsAlive: true }) instance.GameObject.Destroy();
+        instance = null;
+        PlaySound = static _ => { };
+        Vibrate = static _ => { };
+    }
+
+    /// <summary>Seconds this frame lasts for the run: the song's own advance while it plays (see <see cref="RunClock"/>).</summary>
+    public float RunDeltaTime => runClock.DeltaTime(music);
+
+    protected override void Update(float deltaTime)
+    {
+        ReturnSplashes();
+        if (!IsPlay) return;
+        FeverTimer(RunDeltaTime);
+        PlaceNextTile();
+    }
+}

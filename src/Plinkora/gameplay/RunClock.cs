@@ -1,0 +1,30 @@
+using Plinkora.Platform;
+using Plinkora.Platform.Audio;
+
+namespace Plinkora;
+
+/// <summary>The length of a frame for the run. While the song plays, a frame lasts as long as the song advanced in
+/// it, divided by the pitch (so it stays in real seconds): the ball then travels on the song's own clock and cannot
+/// drift from it, whatever the frame times or the time scale. Without the song playing (dying, between endless
+/// loops) it is the engine's frame time. Taken once per frame, by whoever asks first.</summary>
+public sealed class RunClock
+{
+    long frame = -1;
+    double songTime;
+    float deltaTime;
+
+    public float DeltaTime(AudioPlayer? music)
+    {
+        var clock = Engine.Current.Time;
+        if (clock.FrameCount == frame) return deltaTime;
+        frame = clock.FrameCount;
+        var now = music?.Time ?? 0;
+        if (music is { IsPlaying: true })
+            // A seek happens only while paused; a play head that wrapped or restarted counts as standing still.
+            deltaTime = (float)(Math.Max(0, now - songTime) / music.Pitch);
+        else
+            deltaTime = clock.DeltaTime;
+        songTime = now;
+        return deltaTime;
+    }
+}
