@@ -1,0 +1,133 @@
+using System.Numerics;
+using Plinkora.Platform;
+using Plinkora.Platform.Audio;
+using Plinkora.Platform.Backends;
+using Plinkora.Platform.Scene;
+using Plinkora.Platform.Storage;
+using Plinkora.Tests.content;
+
+namespace Plinkora.Tests.gameplay;
+
+/// <summary>A headless engine at 120 frames a second over the game's data fixtures, a fresh run controller with a
+/// silent song clip, a seeded random source, and a record of what the run posted.</summary>
+public sealed class RunWorld : IDisposable
+{
+    public const float FrameSeconds = 1f / 120f;
+
+    readonly GameDataWorld data = new();
+    readonly HeadlessBackend backend = new(FrameSeconds);
+    readonly Action<LogLevel, string> logSink;
+    AudioClip? clip;
+
+    public RunWorld(int seed = 7)
+    {
+        Engine = new Engine(backend);
+        data.BuiltInCatalogue();
+        GameManager.ResetForTests();
+        GameRandom.Seed(seed);
+        EventManager<GameSceneEvent>.Listeners = new();
+        EventManager<GameSceneEvent, Block>.Listeners = new();
+        EventManager<GameSceneEvent, Vector3>.Listeners = new();
+        var host = new GameObject("listener").AddComponent<Listener>();
+        EventManager<GameSceneEvent>.AddListener(GameSceneEvent.Death, host, _ => Posts.Add("Death"));
+        EventManager<GameSceneEvent>.AddListener(GameSceneEvent.GetCoin, host, _ => Posts.Add("GetCoin"));
+        EventManager<GameSceneEvent, Block>.AddListener(GameSceneEvent.NoteTrigger, host, (_, b) => Landings.Add(b));
+        EventManager<GameSceneEvent, Vector3>.AddListener(GameSceneEvent.StepOnBroken, host, (_, p) => { Posts.Add("StepOnBroken"); Broken.Add(p); });
+        GameManager.PlaySound = Sounds.Add;
+        GameManager.Vibrate = Vibrations.Add;
+        logSink = (_, line) => LogLines.Add(line);
+        Log.AddSink(logSink);
+    }
+
+    sealed class Listener : Component;
+
+    public Engine Engine { get; }
+    public GameManager Manager => GameManager.Instance;
+    public Ball Ball => Manager.BallObj!;
+    public List<string> Posts { get; } = new();
+    public List<Vector3> Broken { get; } = new();
+    public List<Block> Landings { get; } = new();
+    public List<string> Sounds { get; } = new();
+    public List<int> Vibrations { get; } = new();
+    public List<string> LogLines { get; } = new();
+
+    public string Assets => data.Assets;
+
+    /// <summary>Writes a built-in level of <paramref name="entries"/> for the song <paramref name="name"/>.</summary>
+    public void Level(string name, params object[][] entries) =>
+        data.BuiltIn((GameConfig.songLevelLocalPatch + name + "-hard", GameDataWorld.Encipher(GameDataWorld.Json(entries))));
+
+    /// <summary>Replaces the built-in path-weight table; the catalogue reads it again.</summary>
+    public void PathWeights(string json)
+    {
+        data.BuiltIn((GameConfig.pathWeightLocalPatch, json));
+        DataManager.ResetForTests();
+    }
+
+    public static SongData Song(string name = "Test", float bpm = 120, string path = "Style", int endMs = 60000) =>
+        new() { SongName = name, SongBPM = bpm, RandomPath = path, StartTime = 0, EndTime = endMs, Difficulty = "normal" };
+
+    /// <summary>Sets the run up as the run set-up would, with a silent clip as long as the song.</summary>
+    public void SetUp(SongData song)
+    {
+        var manager = Manager;
+        clip ??= AudioClip.Load(SilentWav(Path.Combine(Assets, "silence.wav"), song.EndTime / 1000.0 + 30));
+        manager.music.Clip = clip;
+        manager.music.Stop();
+        manager.SetNoteList(song, 0);
+    }
+
+    /// <summary>One frame; while hopping, the ball is steered to its tile's x plus <paramref name="aim"/>.</summary>
+    public void Frame(float aim = 0f, float? seconds = null)
+    {
+        var ball = Manager.BallObj;
+        if (ball is { isJump: true, target: { } tile })
+        {
+            var p = ball.Transform.LocalPosition;
+            ball.Transform.LocalPosition = new Vector3(tile.Transform.LocalPosition.X + aim, p.Y, p.Z);
+        }
+        if (seconds is { } s) Engine.Step(s);
+        else Engine.Step();
+    }
+
+    public void Frames(int count, float aim = 0f)
+    {
+        for (var i = 0; i < count; i++) Frame(aim);
+    }
+
+    /// <summary>Plays until <paramref name="landings"/> landings were reported or the run stops.</summary>
+    public void PlayUntil(int landings, float aim = 0f, int maxFrames = 200_000)
+    {
+        for (var i = 0; i < maxFrames && Landings.Count < landings && Manager.IsPlay; i++) Frame(aim);
+    }
+
+    public static string SilentWav(string file, double seconds)
+    {
+        const int rate = 8000;
+        var samples = (int)(rate * seconds);
+        using var writer = new BinaryWriter(File.Create(file));
+        writer.Write("RIFF"u8);
+        writer.Write(36 + samples * 2);
+        writer.Write("WAVEfmt "u8);
+        writer.Write(16);
+        writer.Write((short)1);
+        writer.Write((short)1);
+        writer.Write(rate);
+        writer.Write(rate * 2);
+        writer.Write((short)2);
+        writer.Write((short)16);
+        writer.Write("data"u8);
+        writer.Write(samples * 2);
+        writer.Write(new byte[samples * 2]);
+        return file;
+    }
+
+    public void Dispose()
+    {
+        Log.RemoveSink(logSink);
+        GameManager.ResetForTests();
+        clip?.Dispose();
+        Engine.Dispose();
+        data.Dispose();
+    }
+}
