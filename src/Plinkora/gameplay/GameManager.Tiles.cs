@@ -47,6 +47,7 @@ public sealed partial class GameManager
 
         var tile = TakeTile();
         normalBlocks.Add(tile);
+        EnsureNoteNames(noteTimeIndex + 1);
         tile.GameObject.Name = noteNames[noteTimeIndex];
 
         var lane = lastNotePath + d;
