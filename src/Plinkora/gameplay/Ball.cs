@@ -13,6 +13,9 @@ public sealed class Ball : Component
     public const float perfectRange = 0.07f;
     const float MissFallSeconds = 0.5f;
 
+    // A hop that ends on a frame boundary ends on that frame, not one later through float rounding.
+    const float EndSlack = 1e-5f;
+
     public static readonly Vector3 ballScale = new(0.17f);
 
     public float vz;
@@ -94,7 +97,7 @@ public sealed class Ball : Component
 
         if (target is not { GameObject.IsAlive: true }) return;
         dst = target.Transform.LocalPosition;
-        if (passTime < jumpTime || !IsAlive) return;
+        if (passTime + EndSlack < jumpTime || !IsAlive) return;
 
         var dx = MathF.Abs(position.X - dst.X);
         if (dx < checkValue)
