@@ -77,10 +77,14 @@ public sealed partial class GameManager : Component
     /// <summary>Seconds this frame lasts for the run: the song's own advance while it plays (see <see cref="RunClock"/>).</summary>
     public float RunDeltaTime => runClock.DeltaTime(music);
 
+    /// <summary>Runs before the ball and the tiles in every frame: they are made after it, and components update in
+    /// the order they were added.</summary>
     protected override void Update(float deltaTime)
     {
         ReturnSplashes();
         if (!IsPlay) return;
+        // First in the frame, before the run's frame length is taken: it may restart the song.
+        RestartForLoopWhenReached();
         FeverTimer(RunDeltaTime);
         PlaceNextTile();
     }

@@ -27,4 +27,8 @@ public sealed class RunClock
         songTime = now;
         return deltaTime;
     }
+
+    /// <summary>The song was just sought and started after this frame's length was taken: the next frame counts
+    /// from here, not from where the song stood before.</summary>
+    public void Anchor(AudioPlayer music) => songTime = music.Time;
 }

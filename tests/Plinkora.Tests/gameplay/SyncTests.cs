@@ -27,22 +27,30 @@ public sealed class SyncTests : IDisposable
 
     public void Dispose() => world.Dispose();
 
+    readonly List<float> speeds = new();
+
     void Record()
     {
         var manager = world.Manager;
+        if (speeds.Count == 0 || speeds[^1] != manager.songSpeed) speeds.Add(manager.songSpeed);
         var ball = world.Ball;
         var j = manager.jumpIndex;
         double note = j < GameManager.preNoteNum ? (j + 1) * 60000.0 / Bpm : manager.noteList[j - GameManager.preNoteNum].Time;
         var songTime = manager.music.Time;
         // The hop started where the ball stood in song time, and lasted jumpTime of travel at the song's pitch.
         var arcEnd = songTime - (ball.passTime - ball.jumpTime) * manager.music.Pitch;
-        landings.Add((arcEnd * 1000, songTime * 1000, note, lastFrame * 1000));
+        landings.Add((arcEnd * 1000, songTime * 1000, note, lastFrame * manager.music.Pitch * 1000));
     }
 
     void AssertLocked()
     {
         Assert.Equal(world.Manager.noteList.Count + GameManager.preNoteNum, landings.Count);
         Assert.False(world.Manager.IsPlay);
+        AssertOnNotes();
+    }
+
+    void AssertOnNotes()
+    {
         foreach (var (arcEnd, frameTime, note, frame) in landings)
         {
             Assert.InRange(arcEnd - note, -1.0, 1.0);
@@ -91,5 +99,31 @@ public sealed class SyncTests : IDisposable
             manager.GameStart();
         }
         AssertLocked();
+    }
+
+    [Fact]
+    public void Through_four_endless_loops_each_faster_than_the_last_with_uneven_frames()
+    {
+        var manager = world.Manager;
+        var notes = manager.noteList.GetRange(0, 20);
+        manager.noteList.Clear();
+        manager.noteList.AddRange(notes);
+        manager.IsEndlessMode = true;
+        manager.GameStart();
+        // Every note of the level and of four copies, up to the last landing of loop 4 (which would begin loop 5).
+        var last = GameManager.preNoteNum + 20 * 5 - 1;
+        var random = new Random(5);
+        for (var i = 0; i < 200_000 && landings.Count < last; i++)
+        {
+            // Uneven frames: the six-second wait ends some way into a frame.
+            var seconds = 0.004f + (float)random.NextDouble() * 0.021f;
+            world.Frame(seconds: seconds);
+            lastFrame = seconds;
+        }
+
+        Assert.Equal(last, landings.Count);
+        Assert.Equal([1f, 1.125f, 1.375f, 1.75f, 2.25f], speeds);
+        Assert.Equal(4, manager.endlessLoopCount);
+        AssertOnNotes();
     }
 }
