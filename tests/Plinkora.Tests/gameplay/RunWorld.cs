@@ -53,6 +53,15 @@ public sealed class RunWorld : IDisposable
 
     public string Assets => data.Assets;
 
+    /// <summary>Reads the game's own built-in resources (songs, levels, path weights) from here on.</summary>
+    public static void UseShippedContent()
+    {
+        BuiltInResources.UseRoot(ShippedAssets);
+        DataManager.ResetForTests();
+    }
+
+    public static string ShippedAssets => Path.Combine(AppContext.BaseDirectory, "assets");
+
     /// <summary>Writes a built-in level of <paramref name="entries"/> for the song <paramref name="name"/>.</summary>
     public void Level(string name, params object[][] entries) =>
         data.BuiltIn((GameConfig.songLevelLocalPatch + name + "-hard", GameDataWorld.Encipher(GameDataWorld.Json(entries))));
@@ -71,7 +80,12 @@ public sealed class RunWorld : IDisposable
     public void SetUp(SongData song)
     {
         var manager = Manager;
-        clip ??= AudioClip.Load(SilentWav(Path.Combine(Assets, "silence.wav"), song.EndTime / 1000.0 + 30));
+        var seconds = song.EndTime / 1000.0 + 30;
+        if (clip == null || clip.Length < seconds)
+        {
+            clip?.Dispose();
+            clip = AudioClip.Load(SilentWav(Path.Combine(Assets, "silence.wav"), seconds));
+        }
         manager.music.Clip = clip;
         manager.music.Stop();
         manager.SetNoteList(song, 0);

@@ -1,4 +1,3 @@
-using Plinkora.Platform.Storage;
 using Plinkora.Tests.content;
 
 namespace Plinkora.Tests.gameplay;
@@ -81,8 +80,7 @@ public sealed class TimelineTests : IDisposable
     [Fact]
     public void A_real_built_in_level_becomes_an_ordered_timeline_after_the_lead_in()
     {
-        BuiltInResources.UseRoot(Path.Combine(AppContext.BaseDirectory, "assets"));
-        DataManager.ResetForTests();
+        RunWorld.UseShippedContent();
         var song = DataManager.Instance.GetAllSongList("normal")[0];
         world.SetUp(song);
         var manager = world.Manager;
