@@ -84,7 +84,7 @@ public sealed class RunWorld : IDisposable
         if (clip == null || clip.Length < seconds)
         {
             clip?.Dispose();
-            clip = AudioClip.Load(SilentWav(Path.Combine(Assets, "silence.wav"), seconds));
+            clip = AudioClip.Load(SilentWav.Write(Path.Combine(Assets, "silence.wav"), seconds));
         }
         manager.music.Clip = clip;
         manager.music.Stop();
@@ -113,27 +113,6 @@ public sealed class RunWorld : IDisposable
     public void PlayUntil(int landings, float aim = 0f, int maxFrames = 200_000)
     {
         for (var i = 0; i < maxFrames && Landings.Count < landings && Manager.IsPlay; i++) Frame(aim);
-    }
-
-    public static string SilentWav(string file, double seconds)
-    {
-        const int rate = 8000;
-        var samples = (int)(rate * seconds);
-        using var writer = new BinaryWriter(File.Create(file));
-        writer.Write("RIFF"u8);
-        writer.Write(36 + samples * 2);
-        writer.Write("WAVEfmt "u8);
-        writer.Write(16);
-        writer.Write((short)1);
-        writer.Write((short)1);
-        writer.Write(rate);
-        writer.Write(rate * 2);
-        writer.Write((short)2);
-        writer.Write((short)16);
-        writer.Write("data"u8);
-        writer.Write(samples * 2);
-        writer.Write(new byte[samples * 2]);
-        return file;
     }
 
     public void Dispose()
