@@ -1,5 +1,4 @@
 using System.Numerics;
-using Plinkora.Platform;
 using Plinkora.Platform.Rendering;
 using Plinkora.Platform.Scene;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Plinkora.Platform;
 using Plinkora.Platform.Rendering;
 using Plinkora.Platform.Scene;
-using Plinkora.Platform.Tweening;
 
 namespace Plinkora;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Plinkora.Platform;
-using Plinkora.Platform.Tweening;
 
 namespace Plinkora;
 

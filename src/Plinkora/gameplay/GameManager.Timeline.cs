@@ -4,7 +4,6 @@ using System.Text.Json;
 using Plinkora.Platform;
 using Plinkora.Platform.Scene;
 using Plinkora.Platform.Storage;
-using Plinkora.Platform.Tweening;
 
 namespace Plinkora;
 
