@@ -144,4 +144,19 @@ public sealed class BallTests : IDisposable
         Assert.Equal(target.Transform.LocalPosition.X, world.Ball.dst.X, 0.5f / 120 + 1e-5f);
         Assert.NotEqual(0f, world.Ball.dst.X);
     }
+
+    [Fact]
+    public void A_level_without_notes_is_three_lead_in_hops_and_the_last_landing_finishes_after_it_is_counted()
+    {
+        Start();
+        var playingAtLastLanding = false;
+        var scoreAtLastLanding = 0;
+        EventManager<GameSceneEvent, Block>.AddListener(GameSceneEvent.NoteTrigger, Manager, (_, _) =>
+            (playingAtLastLanding, scoreAtLastLanding) = (Manager.IsPlay, Manager.Score));
+        world.PlayUntil(int.MaxValue);
+        Assert.Equal(3, world.Landings.Count);
+        Assert.Equal((true, 450), (playingAtLastLanding, scoreAtLastLanding));
+        Assert.False(Manager.IsPlay);
+        Assert.False(Manager.IsCanTouch);
+    }
 }

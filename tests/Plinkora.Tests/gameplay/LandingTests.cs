@@ -219,4 +219,40 @@ public sealed class LandingTests : IDisposable
         }
         Assert.Equal(0, least);
     }
+
+    [Fact]
+    public void The_bonus_counter_counts_every_coin_of_the_fever_and_starts_hidden()
+    {
+        var counter = new GameObject("ExtraBonus");
+        var text = new GameObject("Text", counter.Transform).AddComponent<Text>();
+        counter.AddComponent<ExtraBonus>();
+        Assert.False(counter.ActiveSelf);
+
+        Land(0, times: 55);
+        Land(0, times: 3);
+        Assert.Equal(3, Manager.ExtraCoinNum);
+        Assert.Equal("3", text.Value);
+        Assert.Equal(3, world.Sounds.Count(s => s == "brokeCoin"));
+    }
+
+    [Fact]
+    public void Fever_splashes_come_from_their_own_pool_and_play_the_fever_animation()
+    {
+        Manager.GameAssets.tapFeverSystem = "Test/FeverSplash";
+        world.Engine.Templates.Register("Test/FeverSplash", () =>
+        {
+            var splash = new GameObject("FeverSplash");
+            splash.AddComponent<Plinkora.Platform.Animation.AnimationPlayer>().AddClip(SplashEffect.FeverAnimation, 0.5f);
+            return splash;
+        });
+        Land(0, times: 55);
+        var normal = Manager.noteVector.GameObject.GetComponentInChildren<SplashEffect>()!;
+        Land(0);
+        Assert.NotEqual("FeverSplash", normal.GameObject.Name);
+        var fever = Manager.noteVector.Find("FeverSplash")!.GameObject;
+        Assert.Equal(SplashEffect.FeverAnimation, fever.GetComponent<Plinkora.Platform.Animation.AnimationPlayer>()!.Current!.Name);
+        Assert.Empty(Manager.tapFeverEffectPool);
+        world.Frames(241);
+        Assert.Single(Manager.tapFeverEffectPool);
+    }
 }
