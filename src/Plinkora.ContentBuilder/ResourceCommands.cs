@@ -107,7 +107,8 @@ internal static class ResourceCommands
         Report($"mainBGM    {loopL.Length / (double)Synth.SongRenderer.SampleRate,5:0.0} s  {LoudnessMeter.Integrated(loopL, loopR, Synth.SongRenderer.SampleRate),6:0.0} LUFS {TruePeak.Measure(loopL, loopR),6:0.0} dBTP",
             ContentFile.Write(Path.Combine(dir, loop.Title + ".wav"), Pcm16.Wav(Pcm16.Quantise(loopL, loopR), Synth.SongRenderer.SampleRate)));
 
-        SongResult menu = MusicBuilder.Build(BackgroundScores.MenuTheme(), dir);
+        Song theme = BackgroundScores.MenuTheme();
+        SongResult menu = MusicBuilder.Build(theme, Path.Combine(dir, theme.Title + ".mp3"));
         Report($"{menu.Title} {menu.LengthSeconds,5:0.0} s {menu.Mp3Lufs,6:0.0} LUFS {menu.Mp3TruePeakDb,6:0.0} dBTP sync {menu.Sync.MaxErrorMs:0.0} ms{(menu.Passed ? "" : " FAILED")}", menu.Changed);
         if (!menu.Passed) throw new InvalidOperationException("the menu music missed its loudness, peak or sync limits");
     }

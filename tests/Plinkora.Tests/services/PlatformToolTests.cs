@@ -29,13 +29,15 @@ public sealed class PlatformToolTests : IDisposable
 
     string[] Calls(int expected)
     {
+        // The script writes a call in pieces: count only the lines it has finished.
         var watch = Stopwatch.StartNew();
-        while (!File.Exists(record) || File.ReadAllLines(record).Length < expected)
+        string text;
+        while ((text = File.Exists(record) ? File.ReadAllText(record) : "").Count(c => c == '\n') < expected)
         {
             Assert.True(watch.Elapsed < TimeSpan.FromSeconds(10), "the opener was not run");
             Thread.Yield();
         }
-        return File.ReadAllLines(record);
+        return text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
     }
 
     [Fact]

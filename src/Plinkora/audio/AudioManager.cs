@@ -1,0 +1,109 @@
+using Plinkora.Platform;
+using Plinkora.Platform.Audio;
+using Plinkora.Platform.Scene;
+
+namespace Plinkora;
+
+/// <summary>Plays the short sound effects by name, one player per name, and the looping result-screen music.
+/// One per process on a persistent object; the run's song and the menu music have players of their own.</summary>
+public sealed class AudioManager : Component
+{
+    static AudioManager? instance;
+
+    readonly SoundClips clips = new();
+
+    /// <summary>Sound effects are allowed; when false, <see cref="PlaySound"/> and <see cref="PlayAudio"/> do nothing.</summary>
+    public bool turnSound = true;
+
+    /// <summary>The music is allowed; when false, <see cref="PlayBGM"/> does nothing.</summary>
+    public bool turnBGM = true;
+
+    /// <summary>Plays the result-screen music; none until the first <see cref="PlayBGM"/>.</summary>
+    public AudioPlayer? BGM { get; private set; }
+
+    /// <summary>One player per sound name, made on first use and kept.</summary>
+    public readonly Dictionary<string, AudioPlayer> audioDict = new(StringComparer.Ordinal);
+
+    /// <summary>The manager, created as a bare persistent "AudioManager" object when none exists yet
+    /// (or the one there is belongs to an engine that has gone).</summary>
+    public static AudioManager Instance
+    {
+        get
+        {
+            if (instance == null || !instance.IsAlive || instance.GameObject.Scene != Engine.Current.Scene)
+                new GameObject("AudioManager").AddComponent<AudioManager>();
+            return instance!;
+        }
+    }
+
+    protected override void Awake()
+    {
+        instance = this;
+        GameObject.Persistent = true;
+        clips.ReadAhead(MusicName.Played);
+        UIManager.PlaySound = static name => Instance.PlaySound(name, true, false);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>Plays sound <paramref name="name"/>. A name never overlaps itself: with <paramref name="isRePlay"/>
+    /// a sound still playing starts over.</summary>
+    public void PlaySound(string name, bool isRePlay, bool isLoop)
+    {
+        if (!turnSound) return;
+        if (!audioDict.TryGetValue(name, out var player))
+        {
+            player = GameObject.AddComponent<AudioPlayer>();
+            player.Clip = clips.Get(name);
+            player.Volume = PlayerLocalData.SoundsVolume;
+            audioDict.Add(name, player);
+        }
+        player.Loop = isLoop;
+        if (player.IsPlaying && !isRePlay) return;
+        player.Stop();
+        player.Play();
+    }
+
+    public void StopSound(string name)
+    {
+        if (audioDict.TryGetValue(name, out var player)) player.Stop();
+    }
+
+    /// <summary>Sets every sound-effect player made so far; the settings slider stores the value in the record itself.</summary>
+    public void SetSoundVolume(float value)
+    {
+        foreach (var player in audioDict.Values) player.Volume = value;
+    }
+
+    public void SetBgmVolume(float value)
+    {
+        if (BGM != null) BGM.Volume = value;
+    }
+
+    /// <summary>Starts the music looping, or continues it where <see cref="PauseBGM"/> left it; while it plays, nothing.</summary>
+    public void PlayBGM()
+    {
+        if (!turnBGM) return;
+        if (BGM == null)
+        {
+            BGM = GameObject.AddComponent<AudioPlayer>();
+            BGM.Clip = clips.Get(MusicName.bgm);
+            BGM.Volume = PlayerLocalData.BgmVolume;
+        }
+        if (BGM.IsPlaying) return;
+        BGM.Loop = true;
+        BGM.Play();
+    }
+
+    public void StopBGM() => BGM?.Stop();
+
+    public void PauseBGM() => BGM?.Pause();
+
+    public void PlayAudio(AudioPlayer audio)
+    {
+        if (turnSound) audio.Play();
+    }
+}
