@@ -53,7 +53,7 @@ public sealed partial class GameManager
 
         if (obj.Type == NoteType.Star)
         {
-            PlaySound("getStar");
+            AudioManager.Instance.PlaySound(MusicName.getStar, true, false);
             AddStar();
             obj.SetStarActive(false);
             EffectManager.Instance?.PlayStarEffect(at);
@@ -180,7 +180,7 @@ public sealed partial class GameManager
         IsFever = true;
         feverEffect?.SetActive(true);
         feverTime = feverDurationTime;
-        PlaySound("fever");
+        AudioManager.Instance.PlaySound(MusicName.fever, true, false);
         normalTail?.Stop();
         feverTail?.SetActive(true);
         foreach (var collect in collectParticle)
@@ -230,7 +230,7 @@ public sealed partial class GameManager
 
     public void AddExtraBonusCoin()
     {
-        PlaySound("brokeCoin");
+        AudioManager.Instance.PlaySound(MusicName.brokeCoin, true, false);
         ExtraCoinNum++;
     }
 }

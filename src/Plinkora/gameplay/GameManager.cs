@@ -15,9 +15,6 @@ public sealed partial class GameManager : Component
 
     public static GameManager Instance => instance is { IsAlive: true } ? instance : instance = Create();
 
-    /// <summary>Sounds by name; the sound player takes this over once it exists.</summary>
-    public static Action<string> PlaySound { get; set; } = static _ => { };
-
     /// <summary>The platform's vibration, in milliseconds.</summary>
     public static Action<int> Vibrate { get; set; } = static _ => { };
 
@@ -70,7 +67,6 @@ public sealed partial class GameManager : Component
     {
         if (instance is { IsAlive: true, GameObject.IsAlive: true }) instance.GameObject.Destroy();
         instance = null;
-        PlaySound = static _ => { };
         Vibrate = static _ => { };
     }
 

@@ -89,7 +89,7 @@ public sealed class LandingTests : IDisposable
         Land(0);
         Assert.Equal((0, true), (Manager.feverEnergy, Manager.IsFever));
         Assert.Equal(7f, Manager.feverTime);
-        Assert.Equal("fever", world.Sounds[^1]);
+        Assert.True(RunWorld.Playing(MusicName.fever));
         Assert.Equal(30, world.Vibrations[^1]);
         Assert.Empty(world.Posts);
 
@@ -97,6 +97,7 @@ public sealed class LandingTests : IDisposable
         Manager.JumpEnd(star, 0);
         Assert.Equal((0, 1, 1), (Manager.feverEnergy, Manager.Star, world.Posts.Count));
         Assert.False(star.GameObject.ActiveSelf);
+        Assert.True(RunWorld.Playing(MusicName.getStar));
         Assert.Equal("GetCoin", world.Posts[0]);
 
         // The timer runs only while playing.
@@ -232,7 +233,7 @@ public sealed class LandingTests : IDisposable
         Land(0, times: 3);
         Assert.Equal(3, Manager.ExtraCoinNum);
         Assert.Equal("3", text.Value);
-        Assert.Equal(3, world.Sounds.Count(s => s == "brokeCoin"));
+        Assert.True(RunWorld.Playing(MusicName.brokeCoin));
     }
 
     [Fact]

@@ -33,7 +33,11 @@ public sealed class RunWorld : IDisposable
         EventManager<GameSceneEvent>.AddListener(GameSceneEvent.GetCoin, host, _ => Posts.Add("GetCoin"));
         EventManager<GameSceneEvent, Block>.AddListener(GameSceneEvent.NoteTrigger, host, (_, b) => Landings.Add(b));
         EventManager<GameSceneEvent, Vector3>.AddListener(GameSceneEvent.StepOnBroken, host, (_, p) => { Posts.Add("StepOnBroken"); Broken.Add(p); });
-        GameManager.PlaySound = Sounds.Add;
+        // The run's own sounds, so that the sound player has clips to play.
+        Directory.CreateDirectory(Path.Combine(Assets, "Sounds"));
+        foreach (var sound in new[] { MusicName.getStar, MusicName.fever, MusicName.brokeCoin })
+            File.Copy(Path.Combine(ShippedAssets, "Sounds", sound + ".wav"), Path.Combine(Assets, "Sounds", sound + ".wav"));
+        BuiltInResources.UseRoot(Assets);
         GameManager.Vibrate = Vibrations.Add;
         logSink = (_, line) => LogLines.Add(line);
         Log.AddSink(logSink);
@@ -47,7 +51,10 @@ public sealed class RunWorld : IDisposable
     public List<string> Posts { get; } = new();
     public List<Vector3> Broken { get; } = new();
     public List<Block> Landings { get; } = new();
-    public List<string> Sounds { get; } = new();
+
+    /// <summary>Whether the sound player is playing <paramref name="name"/> now.</summary>
+    public static bool Playing(string name) =>
+        AudioManager.Instance.audioDict.TryGetValue(name, out var player) && player.IsPlaying;
     public List<int> Vibrations { get; } = new();
     public List<string> LogLines { get; } = new();
 
