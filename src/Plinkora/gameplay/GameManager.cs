@@ -13,7 +13,9 @@ public sealed partial class GameManager : Component
 {
     static GameManager? instance;
 
-    public static GameManager Instance => instance is { IsAlive: true } ? instance : instance = Create();
+    /// <summary>The controller, made on first request (and again when the one there is belongs to an engine that has gone).</summary>
+    public static GameManager Instance =>
+        instance is { IsAlive: true } && instance.GameObject.Scene == Engine.Current.Scene ? instance : instance = Create();
 
     /// <summary>The platform's vibration, in milliseconds.</summary>
     public static Action<int> Vibrate { get; set; } = static _ => { };
