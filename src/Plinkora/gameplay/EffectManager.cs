@@ -1,29 +1,223 @@
 using System.Numerics;
+using Plinkora.Platform;
+using Plinkora.Platform.Animation;
 using Plinkora.Platform.Rendering;
 using Plinkora.Platform.Scene;
+using Plinkora.Platform.Tweening;
+using Plinkora.Platform.UI;
 
 namespace Plinkora;
 
-/// <summary>The run's one-shot effects and its colour steps. Each effect is a single instance, reset and played again.</summary>
+/// <summary>The run's one-shot effects, the theme's overlays and background, and its colour steps. Each effect is a
+/// single instance, reset and played again.</summary>
 public sealed class EffectManager : Component
 {
+    const float BackdropDistance = 95f;
+
     public static EffectManager? Instance { get; private set; }
+
+    /// <summary>The effect layer: the overlays' parent, shown during runs.</summary>
+    public GameObject animationTransform = null!;
 
     /// <summary>Judgement effects: 0 Perfect, 1 Cool.</summary>
     public ParticleSystem[] comboEffects = [];
     public ParticleSystem? currentPlayEffect;
     public ParticleSystem? starEffect;
     public ParticleSystem? coinEffect;
+    public ParticleSystem? clearEffect;
+    public ParticleSystem? allComboEffect;
+
+    /// <summary>Background slots, one per colour step; one is shown at a time.</summary>
+    public readonly List<SpriteRenderer> bgImages = new();
+    public Material blockMaterial = null!;
+    public Material tapEffectMaterial = null!;
+    public float changeColorTime = 1f;
 
     /// <summary>Colour steps of the current theme (its background images); stars advance through them.</summary>
     public int colorStepCount = 1;
     public int currentBgIndex;
 
-    protected override void Awake() => Instance = this;
+    public readonly List<AnimationPlayer> animations = new();
+    public MaterialStruct[] materialColors = [];
+    public Color[] blockColors = [];
+    public Texture2D[] blockTextures = [];
+    public AnimationColor[] animationColors = [];
+    public Texture2D[] tapEffectTextures = [];
+    public Color[] fogColors = [];
+
+    GameObject backdrop = null!;
+    GameResources resources = null!;
+    Color glowFrom, glowTo;
+    Action<float> setGlow = null!, setFog = null!;
+    Action glowReturn = null!;
+    Color fogFrom, fogTo;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        animationTransform = new GameObject("EffectLayer") { Persistent = true };
+        var canvas = animationTransform.AddComponent<Canvas>();
+        canvas.SortOrder = -10;
+        animationTransform.SetActive(false);
+        backdrop = new GameObject("Backdrop", Transform);
+        setGlow = t => blockMaterial.SetColor(Material.EmissionColor, Color.Lerp(glowFrom, glowTo, t));
+        setFog = t => RenderSettings.Current.FogColor = Color.Lerp(fogFrom, fogTo, t);
+        glowReturn = ReturnGlow;
+    }
 
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
+        if (animationTransform.IsAlive) animationTransform.Destroy();
+    }
+
+    /// <summary>The run resources, taken from the game manager on first use (it is made before this).</summary>
+    GameResources Resources
+    {
+        get
+        {
+            if (resources != null) return resources;
+            resources = GameManager.Instance.GameAssets;
+            blockMaterial = resources.blockMaterial;
+            tapEffectMaterial = resources.tapEffectMaterial;
+            return resources;
+        }
+    }
+
+    public void SetEffectLayerVisible(bool visible) => animationTransform.SetActive(visible);
+
+    /// <summary>Hangs the background and the judgement effects in front of the camera that shows the run.</summary>
+    public void AttachTo(Camera camera)
+    {
+        backdrop.Transform.SetParent(camera.Transform);
+        backdrop.Transform.LocalPosition = new Vector3(0f, 0f, BackdropDistance);
+        backdrop.Transform.LocalRotation = Quaternion.Identity;
+        EnsureComboEffects();
+        foreach (var effect in comboEffects)
+        {
+            effect.Transform.SetParent(camera.Transform);
+            effect.Transform.LocalPosition = new Vector3(0f, -0.25f, 1.6f);
+        }
+    }
+
+    public void InitSceneData(SceneAsset asset)
+    {
+        _ = Resources;
+        var colors = asset.colorConfig;
+        materialColors = colors.materialColorStructs;
+        blockColors = colors.blockColors;
+        blockTextures = asset.blockTextures;
+        animationColors = colors.animationColors;
+        tapEffectTextures = colors.tapEffectTextures;
+        fogColors = colors.fogColors;
+        colorStepCount = Math.Max(1, asset.bgSprites.Length);
+
+        foreach (var old in animations)
+            if (old.GameObject.IsAlive) old.GameObject.Destroy();
+        animations.Clear();
+        var templates = Engine.Current.Templates;
+        foreach (var path in asset.skeletonGraphics)
+        {
+            var overlay = templates.Instantiate(path, animationTransform.Transform);
+            animations.Add(overlay.GetComponent<AnimationPlayer>() ?? overlay.AddComponent<AnimationPlayer>());
+        }
+
+        var settings = RenderSettings.Current;
+        settings.FogStart = asset.fogStart;
+        settings.FogEnd = asset.fogEnd;
+        SetDefaultColor();
+        FillBackdrop(asset.bgSprites);
+    }
+
+    void FillBackdrop(Sprite[] sprites)
+    {
+        while (bgImages.Count < sprites.Length)
+        {
+            var slot = new GameObject("bg" + bgImages.Count, backdrop.Transform).AddComponent<SpriteRenderer>();
+            bgImages.Add(slot);
+        }
+        for (var i = 0; i < bgImages.Count; i++)
+        {
+            var slot = bgImages[i];
+            Engine.Current.Tweens.Kill(slot);
+            slot.Visible = i < sprites.Length;
+            if (!slot.Visible) continue;
+            slot.Sprite = sprites[i];
+            // Wide and tall enough for any window: the picture is stretched over it.
+            slot.Transform.LocalScale = new Vector3(BackdropDistance * 2.4f * slot.PixelsPerUnit / sprites[i].Size.X,
+                BackdropDistance * 1.3f * slot.PixelsPerUnit / sprites[i].Size.Y, 1f);
+            slot.Transform.LocalPosition = new Vector3(0f, 0f, i * 0.01f);
+            slot.Color = Color.White.WithAlpha(i == currentBgIndex ? 1f : 0f);
+        }
+    }
+
+    public void SetDefaultColor()
+    {
+        currentBgIndex = 0;
+        foreach (var entry in materialColors) SetMaterialColor(entry.material, entry.colors[0]);
+        var tweens = Engine.Current.Tweens;
+        for (var i = 0; i < animations.Count && i < animationColors.Length; i++)
+            tweens.Color(animations[i], animationColors[i].colors[0], changeColorTime);
+        if (blockTextures.Length > 0) blockMaterial.SetTexture(Material.BaseMap, blockTextures[0]);
+        if (blockColors.Length > 0) blockMaterial.SetColor(Material.EmissionColor, blockColors[0]);
+        if (tapEffectTextures.Length > 0) tapEffectMaterial.MainTexture = tapEffectTextures[0];
+        if (fogColors.Length > 0) SetFogColor(fogColors[0]);
+    }
+
+    static void SetMaterialColor(Material material, Color color)
+    {
+        if (material.HasColor(Material.BaseColor)) material.SetColor(Material.BaseColor, color);
+        else if (material.HasColor(Material.TintColor)) material.SetColor(Material.TintColor, color);
+        else material.Color = color;
+    }
+
+    /// <summary>The next colour step, at a collected star: background, tiles, scenery, overlays and splashes.</summary>
+    public void SwitchSceneColor()
+    {
+        var tweens = Engine.Current.Tweens;
+        var previous = currentBgIndex;
+        currentBgIndex++;
+        if (currentBgIndex >= colorStepCount) currentBgIndex = 0;
+        if (previous < bgImages.Count) tweens.Fade(bgImages[previous], 0f, changeColorTime).SetEase(Ease.Linear);
+        if (currentBgIndex < bgImages.Count) tweens.Fade(bgImages[currentBgIndex], 1f, changeColorTime).SetEase(Ease.Linear);
+
+        if (resources != null && currentBgIndex < blockColors.Length)
+        {
+            glowFrom = blockMaterial.GetColor(Material.EmissionColor);
+            glowTo = Color.White;
+            tweens.Kill(blockMaterial);
+            tweens.Value(0f, 1f, changeColorTime / 2f, setGlow).SetEase(Ease.Linear).SetTarget(blockMaterial).OnComplete(glowReturn);
+        }
+        foreach (var entry in materialColors)
+        {
+            var color = entry.colors[currentBgIndex];
+            if (entry.material.HasColor(Material.BaseColor) || entry.material.HasColor(Material.TintColor)) SetMaterialColor(entry.material, color);
+            else tweens.Color(entry.material, color, changeColorTime).SetEase(Ease.Linear);
+        }
+        for (var i = 0; i < animations.Count && i < animationColors.Length; i++)
+            tweens.Color(animations[i], animationColors[i].colors[currentBgIndex], changeColorTime);
+        if (currentBgIndex < tapEffectTextures.Length) tapEffectMaterial.MainTexture = tapEffectTextures[currentBgIndex];
+        if (currentBgIndex < fogColors.Length)
+        {
+            fogFrom = RenderSettings.Current.FogColor;
+            fogTo = fogColors[currentBgIndex];
+            tweens.Value(0f, 1f, changeColorTime, setFog).SetEase(Ease.Linear);
+        }
+    }
+
+    // Half-way through a colour change the tiles, flashed white, take the new step's texture and glow.
+    void ReturnGlow()
+    {
+        if (currentBgIndex < blockTextures.Length) blockMaterial.SetTexture(Material.BaseMap, blockTextures[currentBgIndex]);
+        glowFrom = Color.White;
+        glowTo = blockColors[currentBgIndex];
+        Engine.Current.Tweens.Value(0f, 1f, changeColorTime, setGlow).SetEase(Ease.Linear).SetTarget(blockMaterial);
+    }
+
+    void SetFogColor(Color color)
+    {
+        RenderSettings.Current.FogColor = color;
+        if (Camera.Main is { } camera) camera.ClearColor = color;
     }
 
     public void PlayComboEffect(int index)
@@ -34,20 +228,34 @@ public sealed class EffectManager : Component
         currentPlayEffect.Restart();
     }
 
-    public void PlayStarEffect(Vector3 position) => PlayAt(starEffect, position);
+    public void PlayStarEffect(Vector3 position) => PlayAt(starEffect ??= Effect(Resources.starSystem), position);
 
-    public void PlayCollectCoinEffect(Vector3 position) => PlayAt(coinEffect, position);
+    public void PlayCollectCoinEffect(Vector3 position) => PlayAt(coinEffect ??= Effect(Resources.coinSystem), position);
 
-    static void PlayAt(ParticleSystem? effect, Vector3 position)
+    /// <summary>The run is finished: the clear effect, and the full-combo one on top when no landing missed.</summary>
+    public void PlayClearEffect()
     {
-        if (effect == null) return;
-        effect.Transform.LocalPosition = position;
-        effect.Restart();
+        var camera = Camera.Main;
+        var ahead = camera == null ? Vector3.Zero : camera.Position + camera.Forward * 6f;
+        PlayAt(clearEffect ??= Effect(Resources.clearSystem), ahead);
+        if (GameManager.Instance.IsFullCombo) PlayAt(allComboEffect ??= Effect(Resources.allComboSystem), ahead);
     }
 
-    public void SwitchSceneColor()
+    void EnsureComboEffects()
     {
-        currentBgIndex++;
-        if (currentBgIndex >= colorStepCount) currentBgIndex = 0;
+        if (comboEffects.Length > 0) return;
+        comboEffects = [Effect(SceneTemplatePaths.PerfectSystem), Effect(SceneTemplatePaths.CoolSystem)];
+    }
+
+    ParticleSystem Effect(string path)
+    {
+        var effect = Engine.Current.Templates.Instantiate(path, Transform);
+        return effect.GetComponent<ParticleSystem>() ?? effect.AddComponent<ParticleSystem>();
+    }
+
+    static void PlayAt(ParticleSystem effect, Vector3 position)
+    {
+        effect.Transform.Position = position;
+        effect.Restart();
     }
 }

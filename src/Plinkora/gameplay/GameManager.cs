@@ -60,7 +60,8 @@ public sealed partial class GameManager : Component
         var manager = host.AddComponent(new GameManager());
         manager.music = host.AddComponent<AudioPlayer>();
         manager.noteVector = new GameObject("noteVector", host.Transform).Transform;
-        PlaceholderRunTemplates.Register(Engine.Current.Templates);
+        RunTemplates.Register(Engine.Current.Templates, manager.GameAssets);
+        new GameObject("EffectManager", host.Transform).AddComponent<EffectManager>();
         return manager;
     }
 

@@ -1,0 +1,37 @@
+using Plinkora.Platform.Rendering;
+
+namespace Plinkora;
+
+/// <summary>The graphics quality: fog from Mid up, scenery particles only at High. Kept in the player's record.</summary>
+public static class GameQuality
+{
+    // Per thread, like the engine it applies to.
+    [ThreadStatic] static QualityLevel cached;
+
+    public static QualityLevel Level
+    {
+        get
+        {
+            if (cached == QualityLevel.None) cached = PlayerLocalData.GetQualityData();
+            return cached;
+        }
+        set
+        {
+            cached = value;
+            Apply(value);
+            PlayerLocalData.SetQuality(value);
+        }
+    }
+
+    /// <summary>Puts the level's fog and particles on the current scene.</summary>
+    public static void Apply(QualityLevel level)
+    {
+        RenderSettings.Current.FogEnabled = HasFog(level);
+        GameManager.Existing?.SetSceneParticleVisible(level == QualityLevel.High);
+    }
+
+    public static bool HasFog(QualityLevel level) => level >= QualityLevel.Mid;
+
+    /// <summary>Forgets the cached level, so that the next read takes the stored one.</summary>
+    public static void ResetForTests() => cached = QualityLevel.None;
+}

@@ -1,0 +1,10 @@
+namespace Plinkora;
+
+/// <summary>What stands beside the road in a theme.</summary>
+public enum LandmarkKind
+{
+    Towers,
+    Pyramids,
+    Crystals,
+    Planets,
+}

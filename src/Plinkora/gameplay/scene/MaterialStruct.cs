@@ -1,0 +1,11 @@
+using Plinkora.Platform;
+using Plinkora.Platform.Rendering;
+
+namespace Plinkora;
+
+/// <summary>A scenery material and its colour per colour step.</summary>
+public sealed class MaterialStruct
+{
+    public required Material material;
+    public Color[] colors = [];
+}
