@@ -7,7 +7,8 @@ using Plinkora.Platform.UI;
 
 namespace Plinkora;
 
-/// <summary>The run's templates: the four scene themes, the ball, stars, coins, splashes and one-shot effects.
+/// <summary>The run's templates: the four scene themes, the ball, stars, coins, splashes and one-shot effects, and
+/// the star and crown icons.
 /// A template registered already (by a test, say) is left as it is.</summary>
 public static class RunTemplates
 {
@@ -22,6 +23,11 @@ public static class RunTemplates
         var first = kits[0].Asset;
         Add(templates, RunTemplatePaths.Block, () => templates.Instantiate(first.block));
         Add(templates, RunTemplatePaths.BrokenBlock, () => templates.Instantiate(first.brokenBlock));
+
+        resources.starBrightSprite = new Sprite(SceneTextures.StarIcon(Color.FromHex("#FFD34F")));
+        resources.starDarkSprite = new Sprite(SceneTextures.StarIcon(Color.FromHex("#5A5470")));
+        resources.crownBrightSprite = new Sprite(SceneTextures.CrownIcon(Color.FromHex("#FFC53D")));
+        resources.crownDarkSprite = new Sprite(SceneTextures.CrownIcon(Color.FromHex("#5A5470")));
 
         var gold = new Material(Color.FromHex("#FFD34F"), name: "gold");
         gold.SetColor(Material.EmissionColor, Color.FromHex("#6A4A00"));
