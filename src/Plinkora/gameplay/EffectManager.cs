@@ -71,17 +71,23 @@ public sealed class EffectManager : Component
         if (animationTransform.IsAlive) animationTransform.Destroy();
     }
 
-    /// <summary>The run resources, taken from the game manager on first use (it is made before this).</summary>
     GameResources Resources
     {
         get
         {
-            if (resources != null) return resources;
-            resources = GameManager.Instance.GameAssets;
-            blockMaterial = resources.blockMaterial;
-            tapEffectMaterial = resources.tapEffectMaterial;
+            TakeResources();
             return resources;
         }
+    }
+
+    /// <summary>Takes the run resources from the game manager on first use: this is made while the game manager is
+    /// being made, before it can be asked for.</summary>
+    void TakeResources()
+    {
+        if (resources != null) return;
+        resources = GameManager.Instance.GameAssets;
+        blockMaterial = resources.blockMaterial;
+        tapEffectMaterial = resources.tapEffectMaterial;
     }
 
     public void SetEffectLayerVisible(bool visible) => animationTransform.SetActive(visible);
@@ -102,7 +108,6 @@ public sealed class EffectManager : Component
 
     public void InitSceneData(SceneAsset asset)
     {
-        _ = Resources;
         var colors = asset.colorConfig;
         materialColors = colors.materialColorStructs;
         blockColors = colors.blockColors;
@@ -111,6 +116,7 @@ public sealed class EffectManager : Component
         tapEffectTextures = colors.tapEffectTextures;
         fogColors = colors.fogColors;
         colorStepCount = Math.Max(1, asset.bgSprites.Length);
+        TakeResources();
 
         foreach (var old in animations)
             if (old.GameObject.IsAlive) old.GameObject.Destroy();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Plinkora.Platform;
+using Plinkora.Platform.Animation;
 using Plinkora.Platform.Rendering;
 using Plinkora.Platform.Scene;
 using Plinkora.Platform.UI;
@@ -89,7 +90,7 @@ public sealed class ThemeKit
         return tile;
     }
 
-    static GameObject Overlay(string name, Action<ShapePainter, Plinkora.Platform.Animation.AnimationPlayer> paint)
+    static GameObject Overlay(string name, Action<ShapePainter, AnimationPlayer> paint)
     {
         var overlay = new GameObject(name);
         var graphic = overlay.AddComponent<AnimatedGraphic>();
@@ -101,14 +102,14 @@ public sealed class ThemeKit
     }
 
     // A glow breathing over the top of the screen, where the sky is.
-    void PaintGlow(ShapePainter painter, Plinkora.Platform.Animation.AnimationPlayer player)
+    void PaintGlow(ShapePainter painter, AnimationPlayer player)
     {
         var breath = 0.5f + 0.5f * MathF.Sin(player.Progress * MathF.Tau);
         painter.Sprite(glow, new Vector2(-0.6f, 0.62f), new Vector2(1.6f, 1.35f), Color.White.WithAlpha(0.18f + 0.12f * breath));
     }
 
     // Soft lights drifting slowly up the sides of the screen.
-    static void PaintMotes(ShapePainter painter, Plinkora.Platform.Animation.AnimationPlayer player)
+    static void PaintMotes(ShapePainter painter, AnimationPlayer player)
     {
         for (var i = 0; i < 6; i++)
         {
