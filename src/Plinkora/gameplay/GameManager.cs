@@ -61,6 +61,8 @@ public sealed partial class GameManager : Component
         manager.music = host.AddComponent<AudioPlayer>();
         manager.noteVector = new GameObject("noteVector", host.Transform).Transform;
         PlaceholderRunTemplates.Register(Engine.Current.Templates);
+        Engine.Current.Backend.TargetFrameRate = 120;
+        manager.RegisterHandlers();
         return manager;
     }
 
@@ -80,10 +82,14 @@ public sealed partial class GameManager : Component
     protected override void Update(float deltaTime)
     {
         ReturnSplashes();
+        var input = Engine.Current.Input;
+        if (input.FocusChanged) OnApplicationFocus(input.Focused);
+        if (isCanRoll) BackgroundRoll();
         if (!IsPlay) return;
         // First in the frame, before the run's frame length is taken: it may restart the song.
         RestartForLoopWhenReached();
         FeverTimer(RunDeltaTime);
         PlaceNextTile();
+        UpdateProgress();
     }
 }
