@@ -21,7 +21,11 @@ static class RaylibInput
         (KeyboardKey.End, Key.End, false),
         (KeyboardKey.Space, Key.Space, false),
         (KeyboardKey.Tab, Key.Tab, false),
+        (KeyboardKey.A, Key.A, false),
+        (KeyboardKey.D, Key.D, false),
     ];
+
+    static readonly int KeyCount = Enum.GetValues<Key>().Length;
 
     public static void Poll(InputState input)
     {
@@ -30,9 +34,16 @@ static class RaylibInput
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) input.AddScroll(wheel);
 
+        input.SetFocused(Raylib.IsWindowFocused());
+        // Two raylib keys may stand for one of ours (Enter): ours is down when either is.
+        Span<bool> down = stackalloc bool[KeyCount];
         foreach (var (raylibKey, key, repeats) in keys)
+        {
             if (Raylib.IsKeyPressed(raylibKey) || (repeats && Raylib.IsKeyPressedRepeat(raylibKey)))
                 input.PressKey(key);
+            if (Raylib.IsKeyDown(raylibKey)) down[(int)key] = true;
+        }
+        for (var k = 0; k < KeyCount; k++) input.SetHeld((Key)k, down[k]);
 
         Span<char> utf16 = stackalloc char[2];
         for (var codepoint = Raylib.GetCharPressed(); codepoint != 0; codepoint = Raylib.GetCharPressed())

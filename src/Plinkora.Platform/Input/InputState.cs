@@ -6,6 +6,7 @@ namespace Plinkora.Platform.Input;
 public sealed class InputState
 {
     readonly HashSet<Key> pressed = new();
+    readonly HashSet<Key> held = new();
     readonly List<char> typed = new(8);
 
     /// <summary>Pointer position in window pixels, origin top left.</summary>
@@ -26,6 +27,15 @@ public sealed class InputState
 
     public bool WasPressed(Key key) => pressed.Contains(key);
 
+    /// <summary>The key is down now, whenever it went down.</summary>
+    public bool IsHeld(Key key) => held.Contains(key);
+
+    /// <summary>The window has the keyboard focus.</summary>
+    public bool Focused { get; private set; } = true;
+
+    /// <summary>The window gained or lost the focus this frame.</summary>
+    public bool FocusChanged { get; private set; }
+
     /// <summary>The device back key: Escape.</summary>
     public bool BackPressed => pressed.Contains(Key.Escape);
 
@@ -36,6 +46,7 @@ public sealed class InputState
         typed.Clear();
         PointerPressed = false;
         PointerReleased = false;
+        FocusChanged = false;
         ScrollDelta = 0f;
     }
 
@@ -50,5 +61,17 @@ public sealed class InputState
 
     public void AddScroll(float delta) => ScrollDelta += delta;
     public void PressKey(Key key) => pressed.Add(key);
+
+    public void SetHeld(Key key, bool down)
+    {
+        if (down) held.Add(key);
+        else held.Remove(key);
+    }
+
+    public void SetFocused(bool focused)
+    {
+        if (focused != Focused) FocusChanged = true;
+        Focused = focused;
+    }
     public void Type(char c) => typed.Add(c);
 }

@@ -1,6 +1,6 @@
 namespace Plinkora.Platform.Input;
 
-/// <summary>The keys the game reads. Escape doubles as the device back key.</summary>
+/// <summary>The keys the game reads. Escape doubles as the device back key; A and D steer like the arrows.</summary>
 public enum Key
 {
     Escape,
@@ -13,4 +13,6 @@ public enum Key
     End,
     Space,
     Tab,
+    A,
+    D,
 }

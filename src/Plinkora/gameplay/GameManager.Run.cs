@@ -1,16 +1,28 @@
+using System.Globalization;
 using System.Numerics;
 using Plinkora.Platform;
+using Plinkora.Platform.Tweening;
+using Plinkora.Platform.UI;
 
 namespace Plinkora;
 
-// Starting, finishing and looping a run, as far as the road, the ball and the song are concerned.
+// Starting, pausing, finishing, failing and looping a run.
 public sealed partial class GameManager
 {
     const float MusicFadeSeconds = 0.5f;
     const float MusicStopSeconds = 1f;
+    const float FinishFlightSeconds = 1f;
+    const float FinishResultSeconds = 2f;
+    const float BannerSeconds = 5f;
+    const float BannerShownSeconds = 3f;
+    const int EndlessCoins = 10;
+    const int CrownLoops = 3;
 
     /// <summary>False during the wait between two endless loops.</summary>
     public bool isMusicReset = true;
+
+    // The endless banner's template; it belongs with the run resources of the theme.
+    public string endlessSpeed = "Run/EndlessBanner";
 
     /// <summary>Seconds between two endless loops.</summary>
     public float EndlessWaitTime => 6f;
@@ -27,11 +39,82 @@ public sealed partial class GameManager
         else GameFinish();
     }
 
-    /// <summary>The last hop of a play-through landed outside endless mode.</summary>
+    public void GamePause()
+    {
+        music.Pause();
+        isCanRoll = false;
+        IsPlay = false;
+    }
+
+    /// <summary>The pause button: the settings open over the paused run; touches wait until they close.</summary>
+    public void ClickPauseBtn()
+    {
+        GamePause();
+        startTips?.SetActive(true);
+        IsCanTouch = false;
+        UIManager.Instance.ShowPanel(UIManager.UIType.SETTING, true);
+    }
+
+    /// <summary>A new player's first run pauses whenever the finger is lifted.</summary>
+    public void FirstPlayPause()
+    {
+        GamePause();
+        startTips?.SetActive(true);
+    }
+
+    /// <summary>Coming back to the game pauses a run, unless an online match is running its song.</summary>
+    public void OnApplicationFocus(bool focus)
+    {
+        if (!focus || !IsPlay || (IsOnlineMode && isMusicReset)) return;
+        GamePause();
+        startTips?.SetActive(true);
+    }
+
+    public void GameFail()
+    {
+        ClearNote();
+        CloseFeverParticle();
+        gameCanvas?.SetActive(false);
+        GamePause();
+        IsCanTouch = false;
+        ShowResult();
+    }
+
+    void ShowResult() =>
+        UIManager.Instance.ShowPanel(IsOnlineMode ? UIManager.UIType.BATTLEEND : UIManager.UIType.GAMEOVER, true);
+
+    /// <summary>The last hop of a play-through landed outside endless mode: the ball flies off, the clear effect
+    /// plays, and the result opens.</summary>
     public void GameFinish()
     {
         IsPlay = false;
         IsCanTouch = false;
+        var ball = BallObj!.Transform;
+        var at = ball.LocalPosition;
+        Engine.Current.Tweens.MoveLocal(ball, new Vector3(0f, noteInitialPos.Y + 1.3f, at.Z + 10f), FinishFlightSeconds)
+            .SetEase(Ease.Flash)
+            .OnComplete(FinishFlown);
+    }
+
+    void FinishFlown()
+    {
+        isCanRoll = false;
+        BallObj?.GameObject.SetActive(false);
+        PlayClearEffect();
+        var sounds = AudioManager.Instance;
+        sounds.PlaySound(MusicName.complete, true, false);
+        if (IsFullCombo) sounds.PlaySound(MusicName.fullCombo, true, false);
+        Engine.Current.Tweens.Volume(music, 0f, MusicFadeSeconds);
+        Engine.Current.Scheduler.DelayCall(FinishResultSeconds, Finished, GameObject);
+    }
+
+    void Finished()
+    {
+        music.Stop();
+        CloseFeverParticle();
+        gameCanvas?.SetActive(false);
+        ClearNote();
+        ShowResult();
     }
 
     /// <summary>The last hop of a play-through landed in endless mode: the level's notes go on again, faster, six
@@ -42,6 +125,7 @@ public sealed partial class GameManager
         isMusicReset = false;
         engine.Tweens.Volume(music, 0f, MusicFadeSeconds);
         engine.Scheduler.DelayCall(MusicStopSeconds, StopForLoop, GameObject);
+        pauseButton?.GameObject.SetActive(false);
         if (endlessLoopCount == 0)
         {
             tempList.Clear();
@@ -55,7 +139,8 @@ public sealed partial class GameManager
         // The ball's own progress, not a camera's: the copy must start exactly six seconds of its travel ahead.
         var travelled = BallObj.Transform.LocalPosition.Z - noteInitialPos.Z;
         cameraDis = travelled + GameSpeed * songSpeed * EndlessWaitTime;
-        for (var i = 0; i < 10; i++)
+        engine.Scheduler.DelayCall(BannerSeconds, ShowEndlessBanner, GameObject);
+        for (var i = 0; i < EndlessCoins; i++)
             CreateExtraCoin(new Vector3(CoinXArr[GameRandom.Range(0, 3)], 0.2f,
                 noteInitialPos.Z + travelled + 15 + GameSpeed * songSpeed * i * 0.3f));
         PlaceNextTile();
@@ -67,6 +152,16 @@ public sealed partial class GameManager
         music.Stop();
         music.Time = 0;
         music.Pitch = songSpeed;
+    }
+
+    void ShowEndlessBanner()
+    {
+        var templates = Engine.Current.Templates;
+        if (gameCanvas == null || !templates.Contains(endlessSpeed)) return;
+        var banner = templates.Instantiate(endlessSpeed, gameCanvas.Transform);
+        var text = banner.Find("Endless/Text")?.GetComponent<Text>();
+        if (text != null) text.Value = endlessLoopCount.ToString(CultureInfo.InvariantCulture);
+        Engine.Current.Scheduler.DelayCall(BannerShownSeconds, banner.Destroy, banner);
     }
 
     /// <summary>The wait between loops ends when the ball reaches the copy's start, six seconds of travel on: the
@@ -83,5 +178,35 @@ public sealed partial class GameManager
         music.Play();
         runClock.Anchor(music);
         Engine.Current.Tweens.Volume(music, 1f, MusicFadeSeconds);
+        pauseButton?.GameObject.SetActive(true);
+    }
+
+    /// <summary>The song's progress; across endless loops 1 to 3 the bar spans the three crown loops together.</summary>
+    void UpdateProgress()
+    {
+        if (progressImg == null) return;
+        var played = music.Time * 1000;
+        if (endlessLoopCount == 0)
+            progressImg.FillAmount = (float)(played / (CurrentSong!.EndTime - CurrentSong.StartTime));
+        else if (endlessLoopCount <= CrownLoops && isMusicReset)
+            progressImg.FillAmount = (float)((played + songTime * (endlessLoopCount - 1)) / (songTime * CrownLoops));
+    }
+
+    /// <summary>The run's screen as a run starts: empty gauges, no score, dark stars.</summary>
+    public void ResetUi()
+    {
+        if (feverProgressBar != null) feverProgressBar.FillAmount = 0f;
+        if (progressImg != null) progressImg.FillAmount = 0f;
+        if (scoreText != null) scoreText.Value = "0";
+        gameCanvas?.SetActive(true);
+        foreach (var icon in starImages) icon.Sprite = GameAssets.starDarkSprite;
+    }
+
+    /// <summary>Releases the run's song clip, built-in or downloaded alike.</summary>
+    public void RecycleAudio()
+    {
+        var clip = music.Clip;
+        music.Clip = null;
+        clip?.Dispose();
     }
 }

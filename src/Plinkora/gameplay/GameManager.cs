@@ -62,6 +62,8 @@ public sealed partial class GameManager : Component
         manager.noteVector = new GameObject("noteVector", host.Transform).Transform;
         RunTemplates.Register(Engine.Current.Templates, manager.GameAssets);
         new GameObject("EffectManager", host.Transform).AddComponent<EffectManager>();
+        Engine.Current.Backend.TargetFrameRate = 120;
+        manager.RegisterHandlers();
         return manager;
     }
 
@@ -81,10 +83,14 @@ public sealed partial class GameManager : Component
     protected override void Update(float deltaTime)
     {
         ReturnSplashes();
+        var input = Engine.Current.Input;
+        if (input.FocusChanged) OnApplicationFocus(input.Focused);
+        if (isCanRoll) BackgroundRoll();
         if (!IsPlay) return;
         // First in the frame, before the run's frame length is taken: it may restart the song.
         RestartForLoopWhenReached();
         FeverTimer(RunDeltaTime);
         PlaceNextTile();
+        UpdateProgress();
     }
 }

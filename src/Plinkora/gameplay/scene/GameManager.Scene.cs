@@ -15,7 +15,6 @@ public sealed partial class GameManager
     /// <summary>The controller when there is one, without making one.</summary>
     public static GameManager? Existing => instance is { IsAlive: true } ? instance : null;
 
-    public int CurrentSceneIndex = 4;
     public GameObject? currentScene;
     public int tempIndex = FirstTheme;
     public Transform? ground;
@@ -24,9 +23,6 @@ public sealed partial class GameManager
     public int partIndex = 1;
     public float partSpacing;
     public Vector3 cameraOrgPos = new(0f, 0.75f, -2.6f);
-
-    /// <summary>Whether the run's screen layer is up (the background then moves at the run's pace).</summary>
-    public Func<bool> IsRunScreenShown { get; set; } = static () => true;
 
     /// <summary>Loads the next theme of the rotation 2, 3, 4, 5, 2, …; the argument is not used.</summary>
     public void LoadSceneObj(int index)
@@ -52,19 +48,27 @@ public sealed partial class GameManager
         }
         blockTemplate = asset.block;
         brokenBlockTemplate = asset.brokenBlock;
+        brokenAnimator = GameAssets.brokenAnimator;
         partIndex = 1;
         CurrentSceneIndex = index;
 
         ground = currentScene.Transform.Find("ground");
         partOne = currentScene.Transform.Find("part1");
         partTwo = currentScene.Transform.Find("part2");
-        if (camera != null) camera.Transform.LocalPosition = cameraOrgPos;
+        if (CameraTransform is { } moving) moving.LocalPosition = cameraOrgPos;
         feverEffect = ground?.Find("ef_fever_z")?.GameObject;
         feverEffect?.SetActive(IsFever);
         SetFeverLines(ground?.Find("fever_line1")?.GameObject, ground?.Find("fever_line2")?.GameObject);
         partSpacing = partOne != null && partTwo != null ? partTwo.LocalPosition.Z - partOne.LocalPosition.Z : 0f;
         GameQuality.Apply(GameQuality.Level);
     }
+
+    /// <summary>The moving background camera.</summary>
+    Transform? CameraTransform => bgCamera ?? (mainCamera ?? Camera.Main)?.Transform;
+
+    public void SetEffectLayerVisible(bool visible) => EffectManager.Instance?.SetEffectLayerVisible(visible);
+
+    public void PlayClearEffect() => EffectManager.Instance?.PlayClearEffect();
 
     readonly List<ParticleSystem> sceneParticles = new();
 
@@ -80,10 +84,10 @@ public sealed partial class GameManager
     /// of the other.</summary>
     public void BackgroundRoll()
     {
-        var camera = (mainCamera ?? Camera.Main)?.Transform;
+        var camera = CameraTransform;
         if (camera == null) return;
         var dt = RunDeltaTime;
-        var s = IsRunScreenShown() ? GameSpeed * songSpeed : MenuRollSpeed;
+        var s = gameCanvas is not { ActiveSelf: false } ? GameSpeed * songSpeed : MenuRollSpeed;
         var step = s * dt;
         var position = camera.LocalPosition;
         if (BallObj is { GameObject.IsAlive: true } ball) position.X = ball.Transform.LocalPosition.X * 0.2f;

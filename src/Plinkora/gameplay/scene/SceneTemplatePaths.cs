@@ -9,7 +9,7 @@ public static class SceneTemplatePaths
     public const string CoinSystem = "Run/CoinSystem";
     public const string PerfectSystem = "Run/PerfectSystem";
     public const string CoolSystem = "Run/CoolSystem";
-    public const string BrokenAnimator = "Run/BrokenAnimator";
+    public const string BrokenAnimator = "Run/BrokenEffect";
     public const string TapStar = "Prefabs/ui_tapstar";
 
     public const string BreakAnimation = "break_Stone";

@@ -164,7 +164,9 @@ public sealed class SceneThemeTests : IDisposable
     public void The_segments_leapfrog_ahead_of_the_camera()
     {
         Manager.InitSceneData(2);
-        Manager.IsRunScreenShown = static () => false;
+        // Menus: the run's screen is down and the background drifts at its own pace.
+        Manager.gameCanvas = new GameObject("gameCanvas");
+        Manager.gameCanvas.SetActive(false);
         var first = Manager.partOne!;
         var second = Manager.partTwo!;
         var groundStart = Manager.ground!.LocalPosition.Z;
