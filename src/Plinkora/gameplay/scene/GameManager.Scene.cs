@@ -22,7 +22,7 @@ public sealed partial class GameManager
     public Transform? partTwo;
     public int partIndex = 1;
     public float partSpacing;
-    public Vector3 cameraOrgPos = new(0f, 0.75f, -2.6f);
+    public Vector3 cameraOrgPos = new(0f, 0.9f, -3f);
 
     /// <summary>Loads the next theme of the rotation 2, 3, 4, 5, 2, …; the argument is not used.</summary>
     public void LoadSceneObj(int index)
