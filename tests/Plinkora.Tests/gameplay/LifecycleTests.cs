@@ -286,6 +286,25 @@ public sealed class LifecycleTests : IDisposable
         Assert.False(Manager.IsPlay);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_restarted_run_plays_again_from_its_first_note(bool pausedFirst)
+    {
+        Play();
+        Manager.GameStart();
+        world.PlayUntil(5);
+        if (pausedFirst) Manager.ClickPauseBtn();
+
+        Post(GameSceneEvent.Restart);
+        world.Landings.Clear();
+        Manager.GameStart();
+        world.PlayUntil(3);
+
+        Assert.Equal(3, Manager.jumpIndex);
+        Assert.DoesNotContain("Death", world.Posts);
+    }
+
     [Fact]
     public void Leaving_the_run_clears_the_road_and_releases_the_clip()
     {
