@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using Microsoft.Data.Sqlite;
 using Plinkora.Platform.Storage;
 
 namespace Plinkora.EndToEnd.Tests;
@@ -6,6 +8,7 @@ public class PlayerInputTests
 {
     // Where the showcase's "Tap me" button sits in the default 540×960 window.
     const int ButtonX = 155, ButtonY = 590;
+    const string TapsKey = "ShowcaseTaps";
 
     [WindowFact]
     public async Task Clicks_in_the_window_reach_the_button_and_are_stored()
@@ -15,22 +18,62 @@ public class PlayerInputTests
         try
         {
             var dataDir = Path.Combine(folder, "data");
-            var game = Task.Run(() => GameProcess.Run(["--frames", "1500", "--data-dir", dataDir]));
+            var store = Path.Combine(dataDir, Preferences.FileName);
+            var game = Task.Run(() => GameProcess.Run(["--frames", "3000", "--data-dir", dataDir]));
 
             var window = Xdotool.WaitForWindow("Plinkora", TimeSpan.FromSeconds(60));
-            // The first frames compile shaders and upload textures; a player clicks once the screen is up.
-            Thread.Sleep(2000);
-            for (var i = 0; i < 3; i++)
+            // Each click is checked in the store before the next; one swallowed while the first frames were
+            // still being prepared is made again, as a player would.
+            for (var taps = 1; taps <= 3; taps++)
             {
-                Xdotool.Click(window, ButtonX, ButtonY);
-                Thread.Sleep(250);
+                var attempts = 0;
+                do
+                {
+                    Assert.True(++attempts <= 5, $"click {taps} never reached the button");
+                    Xdotool.Click(window, ButtonX, ButtonY);
+                }
+                while (!WaitForStoredTaps(store, taps, TimeSpan.FromSeconds(2)));
             }
             var result = await game;
 
             Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}:\n{result.Output}");
-            using var stored = Preferences.Open(Path.Combine(dataDir, Preferences.FileName));
-            Assert.Equal(3, stored.GetInt("ShowcaseTaps"));
+            using var stored = Preferences.Open(store);
+            Assert.Equal(3, stored.GetInt(TapsKey));
         }
         finally { Directory.Delete(folder, recursive: true); }
+    }
+
+    /// <summary>Reads the running game's store without writing to it, until it holds <paramref name="taps"/>.</summary>
+    static bool WaitForStoredTaps(string store, long taps, TimeSpan bound)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < bound)
+        {
+            if (File.Exists(store) && ReadTaps(store) >= taps) return true;
+            Thread.Sleep(50);
+        }
+        return false;
+    }
+
+    static long ReadTaps(string store)
+    {
+        try
+        {
+            using var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+            {
+                DataSource = store,
+                Mode = SqliteOpenMode.ReadOnly,
+                Pooling = false,
+            }.ToString());
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "SELECT value FROM prefs WHERE key = $key";
+            command.Parameters.AddWithValue("$key", TapsKey);
+            return command.ExecuteScalar() is long value ? value : 0;
+        }
+        catch (SqliteException)
+        {
+            return 0; // the game has not made its table yet, or is writing
+        }
     }
 }
