@@ -1,14 +1,14 @@
 namespace Plinkora;
 
 /// <summary>The command line of the executable.</summary>
-public sealed record LaunchOptions(bool Headless, long Frames, string? Screenshot, string? DataDir)
+public sealed record LaunchOptions(bool Headless, long Frames, string? Screenshot, string? DataDir, int? PlayLevel, bool Autoplay)
 {
-    public const string Usage = "usage: Plinkora [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR]";
+    public const string Usage = "usage: Plinkora [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--play LEVELID [--autoplay]]";
 
     /// <summary>Reads the options; answers null and an error text for a command line it cannot take.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
-        var options = new LaunchOptions(false, long.MaxValue, null, null);
+        var options = new LaunchOptions(false, long.MaxValue, null, null, null, false);
         error = null;
         for (var i = 0; i < args.Count; i++)
         {
@@ -20,6 +20,9 @@ public sealed record LaunchOptions(bool Headless, long Frames, string? Screensho
                     options = options with { Frames = n }; i++; break;
                 case "--screenshot" when hasValue: options = options with { Screenshot = args[++i] }; break;
                 case "--data-dir" when hasValue: options = options with { DataDir = args[++i] }; break;
+                case "--play" when hasValue && int.TryParse(args[i + 1], out var level):
+                    options = options with { PlayLevel = level }; i++; break;
+                case "--autoplay": options = options with { Autoplay = true }; break;
                 default:
                     error = $"unknown or incomplete option \"{args[i]}\"";
                     return null;
@@ -28,6 +31,11 @@ public sealed record LaunchOptions(bool Headless, long Frames, string? Screensho
         if (options.Headless && options.Screenshot != null)
         {
             error = "--screenshot needs the window; it cannot be used with --headless";
+            return null;
+        }
+        if (options.Autoplay && options.PlayLevel == null)
+        {
+            error = "--autoplay needs a level to play: add --play LEVELID";
             return null;
         }
         return options;

@@ -29,8 +29,28 @@ var sounds = new GameObject("Sounds").AddComponent<AudioPlayer>();
 var tap = resources.LoadAudioClip("Sounds/tap");
 engine.Ui.AnyButtonClicked += _ => sounds.PlayOneShot(tap);
 
-RoadShowcase.Build();
-WidgetShowcase.Build(FontLibrary.Get(resources.Resolve("Fonts/OpenSans-Bold")));
+if (options.PlayLevel is { } levelId)
+{
+    var refusal = LevelLaunch.Start(levelId, options.Autoplay);
+    if (refusal != null)
+    {
+        Console.Error.WriteLine(refusal);
+        return 1;
+    }
+    // No result panel yet: a run played to its end quits a moment after the result would open.
+    if (options.Frames == long.MaxValue)
+        GameManager.Instance.ResultOpened += () => engine.Scheduler.DelayCall(ResultQuitSeconds, engine.Quit);
+}
+else
+{
+    RoadShowcase.Build();
+    WidgetShowcase.Build(FontLibrary.Get(resources.Resolve("Fonts/OpenSans-Bold")));
+}
 engine.Run(options.Frames);
 if (options.Screenshot != null) backend.SaveScreenshot(options.Screenshot);
 return 0;
+
+partial class Program
+{
+    const float ResultQuitSeconds = 3f;
+}

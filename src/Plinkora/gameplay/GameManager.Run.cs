@@ -80,8 +80,14 @@ public sealed partial class GameManager
         ShowResult();
     }
 
-    void ShowResult() =>
+    /// <summary>Raised as a run's result opens, finished or failed: where a run without a player ends.</summary>
+    public event Action? ResultOpened;
+
+    void ShowResult()
+    {
         UIManager.Instance.ShowPanel(IsOnlineMode ? UIManager.UIType.BATTLEEND : UIManager.UIType.GAMEOVER, true);
+        ResultOpened?.Invoke();
+    }
 
     /// <summary>The last hop of a play-through landed outside endless mode: the ball flies off, the clear effect
     /// plays, and the result opens.</summary>

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Plinkora.Platform.Audio;
+using Plinkora.Platform.Rendering;
+using Plinkora.Platform.Scene;
+using Plinkora.Platform.Storage;
+
+namespace Plinkora;
+
+/// <summary>Starts a level at once, from the built-in resources or the cache, the way the download panel does once
+/// the song is at hand: for development, and for runs without a player.</summary>
+public static class LevelLaunch
+{
+    /// <summary>How far the background camera looks down on the road, in degrees.</summary>
+    const float CameraTilt = 12f;
+
+    /// <summary>Sets up the run of level <paramref name="levelId"/>; with <paramref name="autoplay"/> a bot steers and
+    /// the run starts now, else it waits for the player's first drag. Answers null, or why the level cannot be played.</summary>
+    public static string? Start(int levelId, bool autoplay)
+    {
+        var song = DataManager.Instance.GetLevelDataByLevelID(levelId);
+        if (song == null) return $"no level has the id {levelId}";
+        var levelFile = GameManager.GetLvFileName(song);
+        if (!BuiltInResources.Shared.Exists(GameConfig.songLevelLocalPatch + levelFile)
+            && !File.Exists(GameConfig.songLevelPatch + levelFile + ".json"))
+            return $"level {levelId} (\"{song.SongName}\") has no level file, built in or downloaded";
+        var clip = LoadSong(song.SongName);
+        if (clip == null) return $"level {levelId} (\"{song.SongName}\") has no song audio, built in or downloaded";
+
+        var manager = GameManager.Instance;
+        // The themes attach their effects to the camera and place it as they load, so it comes first.
+        manager.mainCamera = BuildCamera();
+        manager.bgCamera = manager.mainCamera.Transform;
+        manager.defaultFieldOfView = manager.mainCamera.FieldOfView;
+        manager.gameCanvas = new GameObject("GameCanvas");
+        manager.gameCanvas.AddComponent<TouchLogic>();
+        // Made before the run's ball, so that it updates first in every frame.
+        if (autoplay) new GameObject("AutoPlay").AddComponent<AutoPlay>();
+
+        var themes = PlayerLocalData.GetSelectThemes();
+        var theme = themes[GameRandom.Range(0, themes.Count)];
+        EventManager<MainSceneEvent, GamePlayArgs>.PostNotification(MainSceneEvent.GamePlay, null, new GamePlayArgs(song, clip, theme));
+        if (autoplay) manager.GameStart();
+        return null;
+    }
+
+    static AudioClip? LoadSong(string songName)
+    {
+        if (BuiltInResources.Shared.TryLoadAudioClip("Musics/" + songName) is { } builtIn) return builtIn;
+        var cached = DataDirectory.Path + "/" + songName + ".mp3";
+        return File.Exists(cached) ? AudioClip.Load(cached) : null;
+    }
+
+    static Camera BuildCamera()
+    {
+        var camera = new GameObject("Main Camera").AddComponent<Camera>();
+        camera.GameObject.AddComponent<CameraSetting>();
+        camera.Transform.LocalEulerAngles = new Vector3(CameraTilt, 0f, 0f);
+        return camera;
+    }
+}
