@@ -45,7 +45,7 @@ public static class LevelLaunch
 
     static AudioClip? LoadSong(string songName)
     {
-        if (BuiltInResources.Shared.TryLoadAudioClip("Musics/" + songName) is { } builtIn) return builtIn;
+        if (BuiltInResources.Shared.TryLoadAudioClip(GameConfig.musicLocalPatch + songName) is { } builtIn) return builtIn;
         var cached = DataDirectory.Path + "/" + songName + ".mp3";
         return File.Exists(cached) ? AudioClip.Load(cached) : null;
     }
