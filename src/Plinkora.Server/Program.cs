@@ -1,0 +1,4 @@
+using Plinkora.Server;
+
+var app = ServerApp.Build(args);
+app.Run();

@@ -1,0 +1,24 @@
+using Microsoft.Extensions.Options;
+
+namespace Plinkora.Server;
+
+/// <summary>Builds the web application: settings, services and routes. Tests build it the same way on a free
+/// loopback port.</summary>
+public static class ServerApp
+{
+    public static WebApplication Build(string[] args, Action<WebApplicationBuilder>? configure = null)
+    {
+        var builder = WebApplication.CreateBuilder(args);
+        builder.Services.Configure<ServerSettings>(builder.Configuration.GetSection(ServerSettings.Section));
+        configure?.Invoke(builder);
+        var settings = builder.Configuration.GetSection(ServerSettings.Section).Get<ServerSettings>() ?? new ServerSettings();
+        builder.WebHost.UseUrls(settings.Urls);
+
+        var app = builder.Build();
+        var resolved = app.Services.GetRequiredService<IOptions<ServerSettings>>().Value;
+        app.Logger.LogInformation("serving content from {ContentRoot}, data in {DataDirectory}",
+            Path.GetFullPath(resolved.ContentRoot), Path.GetFullPath(resolved.DataDirectory));
+        app.MapGet("/health", () => Results.Text("ok"));
+        return app;
+    }
+}
