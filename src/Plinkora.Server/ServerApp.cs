@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Options;
+using Plinkora.Server.Content;
 
 namespace Plinkora.Server;
 
@@ -10,6 +11,7 @@ public static class ServerApp
     {
         var builder = WebApplication.CreateBuilder(args);
         builder.Services.Configure<ServerSettings>(builder.Configuration.GetSection(ServerSettings.Section));
+        builder.AddContentServing();
         configure?.Invoke(builder);
         var settings = builder.Configuration.GetSection(ServerSettings.Section).Get<ServerSettings>() ?? new ServerSettings();
         builder.WebHost.UseUrls(settings.Urls);
@@ -18,6 +20,7 @@ public static class ServerApp
         var resolved = app.Services.GetRequiredService<IOptions<ServerSettings>>().Value;
         app.Logger.LogInformation("serving content from {ContentRoot}, data in {DataDirectory}",
             Path.GetFullPath(resolved.ContentRoot), Path.GetFullPath(resolved.DataDirectory));
+        app.UseContent();
         app.MapGet("/health", () => Results.Text("ok"));
         return app;
     }
