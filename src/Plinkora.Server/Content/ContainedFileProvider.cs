@@ -1,4 +1,5 @@
 using Microsoft.Extensions.FileProviders;
+using Microsoft.Extensions.FileProviders.Physical;
 using Microsoft.Extensions.Primitives;
 
 namespace Plinkora.Server.Content;
@@ -21,7 +22,8 @@ internal sealed class ContainedFileProvider : IFileProvider, IDisposable
         IFileInfo info = files.GetFileInfo(subpath);
         if (!info.Exists || info.IsDirectory || info.PhysicalPath is null) return new NotFoundFileInfo(subpath);
         string? real = RealPath.Of(info.PhysicalPath);
-        return real is not null && RealPath.IsWithin(real, realRoot) ? info : new NotFoundFileInfo(subpath);
+        // the link's target, not the link: its length and dates are what will be sent
+        return real is not null && RealPath.IsWithin(real, realRoot) ? new PhysicalFileInfo(new FileInfo(real)) : new NotFoundFileInfo(subpath);
     }
 
     public IDirectoryContents GetDirectoryContents(string subpath) => NotFoundDirectoryContents.Singleton;
