@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Options;
 using Plinkora.Server.Content;
+using Plinkora.Server.Ip;
 
 namespace Plinkora.Server;
 
@@ -12,6 +13,7 @@ public static class ServerApp
         var builder = WebApplication.CreateBuilder(args);
         builder.Services.Configure<ServerSettings>(builder.Configuration.GetSection(ServerSettings.Section));
         builder.AddContentServing();
+        builder.AddIpServices();
         configure?.Invoke(builder);
         var settings = builder.Configuration.GetSection(ServerSettings.Section).Get<ServerSettings>() ?? new ServerSettings();
         builder.WebHost.UseUrls(settings.Urls);
@@ -22,6 +24,7 @@ public static class ServerApp
             Path.GetFullPath(resolved.ContentRoot), Path.GetFullPath(resolved.DataDirectory));
         app.UseContent();
         app.MapGet("/health", () => Results.Text("ok"));
+        app.MapIpServices();
         return app;
     }
 }
