@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Options;
 using Plinkora.Server.Content;
+using Plinkora.Server.Faults;
 using Plinkora.Server.Ip;
 
 namespace Plinkora.Server;
@@ -14,6 +15,7 @@ public static class ServerApp
         builder.Services.Configure<ServerSettings>(builder.Configuration.GetSection(ServerSettings.Section));
         builder.AddContentServing();
         builder.AddIpServices();
+        builder.AddFaults();
         configure?.Invoke(builder);
         var settings = builder.Configuration.GetSection(ServerSettings.Section).Get<ServerSettings>() ?? new ServerSettings();
         builder.WebHost.UseUrls(settings.Urls);
@@ -22,6 +24,7 @@ public static class ServerApp
         var resolved = app.Services.GetRequiredService<IOptions<ServerSettings>>().Value;
         app.Logger.LogInformation("serving content from {ContentRoot}, data in {DataDirectory}",
             Path.GetFullPath(resolved.ContentRoot), Path.GetFullPath(resolved.DataDirectory));
+        app.UseFaults();
         app.UseContent();
         app.MapGet("/health", () => Results.Text("ok"));
         app.MapIpServices();
