@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Options;
+using Plinkora.Server.Saves;
 
 namespace Plinkora.Server;
 
@@ -10,6 +11,7 @@ public static class ServerApp
     {
         var builder = WebApplication.CreateBuilder(args);
         builder.Services.Configure<ServerSettings>(builder.Configuration.GetSection(ServerSettings.Section));
+        builder.AddSaves();
         configure?.Invoke(builder);
         var settings = builder.Configuration.GetSection(ServerSettings.Section).Get<ServerSettings>() ?? new ServerSettings();
         builder.WebHost.UseUrls(settings.Urls);
@@ -19,6 +21,7 @@ public static class ServerApp
         app.Logger.LogInformation("serving content from {ContentRoot}, data in {DataDirectory}",
             Path.GetFullPath(resolved.ContentRoot), Path.GetFullPath(resolved.DataDirectory));
         app.MapGet("/health", () => Results.Text("ok"));
+        app.MapSaves();
         return app;
     }
 }
