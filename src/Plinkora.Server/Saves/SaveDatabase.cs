@@ -4,10 +4,14 @@ using Npgsql;
 
 namespace Plinkora.Server.Saves;
 
-/// <summary>The configured database: connections from one pooled source, and its dialect.</summary>
+/// <summary>The configured database: connections from one pooled source, writes each in one transaction, and
+/// the dialect.</summary>
 public sealed class SaveDatabase : IAsyncDisposable
 {
     readonly DbDataSource source;
+    // SQLite lets one writer in at a time and makes the others wait by sleeping and retrying, which costs
+    // seconds under load; this process's writers queue here instead. PostgreSQL needs no such gate.
+    readonly SemaphoreSlim? writeGate;
 
     public SqlDialect Dialect { get; }
 
@@ -19,6 +23,7 @@ public sealed class SaveDatabase : IAsyncDisposable
         this.source = source;
         Dialect = dialect;
         Description = description;
+        writeGate = dialect == SqlDialect.Sqlite ? new SemaphoreSlim(1) : null;
     }
 
     public static SaveDatabase Open(DatabaseSettings settings, string dataDirectory)
@@ -44,5 +49,28 @@ public sealed class SaveDatabase : IAsyncDisposable
 
     public ValueTask<DbConnection> OpenAsync(CancellationToken cancel) => source.OpenConnectionAsync(cancel);
 
-    public ValueTask DisposeAsync() => source.DisposeAsync();
+    /// <summary>Runs the work in one transaction and commits it, unless the work answers null.</summary>
+    public async Task<T?> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T?>> work, CancellationToken cancel)
+        where T : struct
+    {
+        if (writeGate is not null) await writeGate.WaitAsync(cancel);
+        try
+        {
+            await using var connection = await OpenAsync(cancel);
+            await using var transaction = await connection.BeginTransactionAsync(cancel);
+            var result = await work(connection, transaction);
+            if (result is not null) await transaction.CommitAsync(cancel);
+            return result;
+        }
+        finally
+        {
+            writeGate?.Release();
+        }
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await source.DisposeAsync();
+        writeGate?.Dispose();
+    }
 }

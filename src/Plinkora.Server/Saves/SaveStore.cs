@@ -4,7 +4,7 @@ using Microsoft.Extensions.Options;
 namespace Plinkora.Server.Saves;
 
 /// <summary>Players, their tokens and their kept saves. Every change is one transaction and nothing is held
-/// between calls, so any number of instances can share the database.</summary>
+/// between calls, so any number of instances can share a PostgreSQL database.</summary>
 public sealed class SaveStore(SaveDatabase database, IOptions<SaveSettings> settings, TimeProvider clock)
 {
     const string TrimSaves = """
@@ -16,25 +16,23 @@ public sealed class SaveStore(SaveDatabase database, IOptions<SaveSettings> sett
 
     /// <summary>The player of an openid, made on its first login, and a new token for it. Earlier tokens stay
     /// valid (a player on two devices) up to the newest few.</summary>
-    public async Task<long> LoginAsync(string openid, string userName, byte[] tokenHash, CancellationToken cancel)
-    {
-        await using var connection = await database.OpenAsync(cancel);
-        await using var transaction = await connection.BeginTransactionAsync(cancel);
-        var player = (long)(await connection.Command(transaction, """
-            INSERT INTO players (openid, user_name, created_ms) VALUES (@openid, @name, @now)
-            ON CONFLICT (openid) DO UPDATE SET user_name = excluded.user_name
-            RETURNING id
-            """, ("@openid", openid), ("@name", userName), ("@now", Now)).ExecuteScalarAsync(cancel))!;
-        await connection.Command(transaction,
-            "INSERT INTO tokens (hash, player_id, created_ms) VALUES (@hash, @player, @now)",
-            ("@hash", tokenHash), ("@player", player), ("@now", Now)).ExecuteNonQueryAsync(cancel);
-        await connection.Command(transaction, """
-            DELETE FROM tokens WHERE player_id = @player AND id NOT IN
-                (SELECT id FROM tokens WHERE player_id = @player ORDER BY id DESC LIMIT @keep)
-            """, ("@player", player), ("@keep", (long)settings.Value.KeptTokens)).ExecuteNonQueryAsync(cancel);
-        await transaction.CommitAsync(cancel);
-        return player;
-    }
+    public async Task<long> LoginAsync(string openid, string userName, byte[] tokenHash, CancellationToken cancel) =>
+        (await database.WriteAsync<long>(async (connection, transaction) =>
+        {
+            var player = (long)(await connection.Command(transaction, """
+                INSERT INTO players (openid, user_name, created_ms) VALUES (@openid, @name, @now)
+                ON CONFLICT (openid) DO UPDATE SET user_name = excluded.user_name
+                RETURNING id
+                """, ("@openid", openid), ("@name", userName), ("@now", Now)).ExecuteScalarAsync(cancel))!;
+            await connection.Command(transaction,
+                "INSERT INTO tokens (hash, player_id, created_ms) VALUES (@hash, @player, @now)",
+                ("@hash", tokenHash), ("@player", player), ("@now", Now)).ExecuteNonQueryAsync(cancel);
+            await connection.Command(transaction, """
+                DELETE FROM tokens WHERE player_id = @player AND id NOT IN
+                    (SELECT id FROM tokens WHERE player_id = @player ORDER BY id DESC LIMIT @keep)
+                """, ("@player", player), ("@keep", (long)settings.Value.KeptTokens)).ExecuteNonQueryAsync(cancel);
+            return player;
+        }, cancel))!.Value;
 
     /// <summary>The player a token belongs to, or null.</summary>
     public async Task<long?> TokenOwnerAsync(byte[] tokenHash, CancellationToken cancel)
@@ -55,20 +53,15 @@ public sealed class SaveStore(SaveDatabase database, IOptions<SaveSettings> sett
     }
 
     /// <summary>Stores a new save and drops the player's saves beyond the kept number.</summary>
-    public async Task<long> AddSaveAsync(long player, string perData, CancellationToken cancel)
-    {
-        await using var connection = await database.OpenAsync(cancel);
-        await using var transaction = await connection.BeginTransactionAsync(cancel);
-        // Taking the player's row first makes concurrent uploads of one player queue instead of trimming
-        // each other's rows.
-        await connection.Command(transaction, "UPDATE players SET last_upload_ms = @now WHERE id = @player",
-            ("@now", Now), ("@player", player)).ExecuteNonQueryAsync(cancel);
-        var id = await InsertSaveAsync(connection, transaction, player, perData, cancel);
-        await connection.Command(transaction, TrimSaves, ("@player", player),
-            ("@keep", (long)settings.Value.KeptSaves)).ExecuteNonQueryAsync(cancel);
-        await transaction.CommitAsync(cancel);
-        return id;
-    }
+    public async Task<long> AddSaveAsync(long player, string perData, CancellationToken cancel) =>
+        (await database.WriteAsync<long>(async (connection, transaction) =>
+        {
+            // Taking the player's row first makes concurrent uploads of one player queue instead of trimming
+            // each other's rows.
+            await connection.Command(transaction, "UPDATE players SET last_upload_ms = @now WHERE id = @player",
+                ("@now", Now), ("@player", player)).ExecuteNonQueryAsync(cancel);
+            return await InsertAndTrimAsync(connection, transaction, player, perData, cancel);
+        }, cancel))!.Value;
 
     /// <summary>The player's name, or null when there is no such player.</summary>
     public async Task<string?> PlayerNameAsync(long player, CancellationToken cancel)
@@ -94,24 +87,23 @@ public sealed class SaveStore(SaveDatabase database, IOptions<SaveSettings> sett
 
     /// <summary>Makes a kept save the newest again, as a copy, so the rollback itself can be undone. Null when
     /// the player has no kept save of that id.</summary>
-    public async Task<long?> RollBackAsync(long player, long saveId, CancellationToken cancel)
-    {
-        await using var connection = await database.OpenAsync(cancel);
-        await using var transaction = await connection.BeginTransactionAsync(cancel);
-        var perData = (string?)await connection.Command(transaction,
-            "SELECT per_data FROM saves WHERE id = @save AND player_id = @player",
-            ("@save", saveId), ("@player", player)).ExecuteScalarAsync(cancel);
-        if (perData is null) return null;
-        var id = await InsertSaveAsync(connection, transaction, player, perData, cancel);
-        await connection.Command(transaction, TrimSaves, ("@player", player),
-            ("@keep", (long)settings.Value.KeptSaves)).ExecuteNonQueryAsync(cancel);
-        await transaction.CommitAsync(cancel);
-        return id;
-    }
+    public Task<long?> RollBackAsync(long player, long saveId, CancellationToken cancel) =>
+        database.WriteAsync<long>(async (connection, transaction) =>
+        {
+            var perData = (string?)await connection.Command(transaction,
+                "SELECT per_data FROM saves WHERE id = @save AND player_id = @player",
+                ("@save", saveId), ("@player", player)).ExecuteScalarAsync(cancel);
+            return perData is null ? null : await InsertAndTrimAsync(connection, transaction, player, perData, cancel);
+        }, cancel);
 
-    async Task<long> InsertSaveAsync(DbConnection connection, DbTransaction transaction, long player, string perData,
-        CancellationToken cancel) =>
-        (long)(await connection.Command(transaction,
+    async Task<long?> InsertAndTrimAsync(DbConnection connection, DbTransaction transaction, long player,
+        string perData, CancellationToken cancel)
+    {
+        var id = (long)(await connection.Command(transaction,
             "INSERT INTO saves (player_id, per_data, created_ms) VALUES (@player, @data, @now) RETURNING id",
             ("@player", player), ("@data", perData), ("@now", Now)).ExecuteScalarAsync(cancel))!;
+        await connection.Command(transaction, TrimSaves, ("@player", player),
+            ("@keep", (long)settings.Value.KeptSaves)).ExecuteNonQueryAsync(cancel);
+        return id;
+    }
 }
