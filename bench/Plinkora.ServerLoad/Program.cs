@@ -67,6 +67,6 @@ if (server is not null)
 {
     await server.StopAsync();
     await server.DisposeAsync();
-    Directory.Delete(data, recursive: true);
+    if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
 }
 return lost + crossed + total.Failed == 0 ? 0 : 1;
