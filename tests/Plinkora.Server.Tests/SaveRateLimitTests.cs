@@ -1,3 +1,6 @@
+using System.Net;
+using System.Net.Sockets;
+
 namespace Plinkora.Server.Tests;
 
 public sealed class SaveRateLimitTests
@@ -20,6 +23,10 @@ public sealed class SaveRateLimitTests
         using (var login = await server.Client.PostAsync("third", SaveClient.Form(("openid", "openid-bob"))))
             await SaveClient.AssertRefusedAsync(login, 429, "a login in the same window");
         Assert.Equal("ok", await server.Client.GetStringAsync("health"));
+
+        // Another address has its own window.
+        using var elsewhere = FromAddress(IPAddress.Parse("127.0.0.2"), server.BaseAddress);
+        Assert.Equal("", await new SaveClient(elsewhere).SavedTextAsync(await new SaveClient(elsewhere).LoginAsync("openid-cid")));
     }
 
     [Fact]
@@ -30,4 +37,16 @@ public sealed class SaveRateLimitTests
         var ann = await saves.LoginAsync("openid-ann");
         for (var i = 0; i < 5; i++) Assert.Equal("", await saves.SavedTextAsync(ann));
     }
+
+    /// <summary>A client whose connections come from the given loopback address.</summary>
+    static HttpClient FromAddress(IPAddress local, Uri server) => new(new SocketsHttpHandler
+    {
+        ConnectCallback = async (context, cancel) =>
+        {
+            var socket = new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
+            socket.Bind(new IPEndPoint(local, 0));
+            await socket.ConnectAsync(context.DnsEndPoint, cancel);
+            return new NetworkStream(socket, ownsSocket: true);
+        },
+    }) { BaseAddress = server };
 }
