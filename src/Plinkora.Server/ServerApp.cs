@@ -2,6 +2,7 @@ using Microsoft.Extensions.Options;
 using Plinkora.Server.Content;
 using Plinkora.Server.Faults;
 using Plinkora.Server.Ip;
+using Plinkora.Server.Saves;
 
 namespace Plinkora.Server;
 
@@ -16,6 +17,7 @@ public static class ServerApp
         builder.AddContentServing();
         builder.AddIpServices();
         builder.AddFaults();
+        builder.AddSaves();
         configure?.Invoke(builder);
         var settings = builder.Configuration.GetSection(ServerSettings.Section).Get<ServerSettings>() ?? new ServerSettings();
         builder.WebHost.UseUrls(settings.Urls);
@@ -28,6 +30,7 @@ public static class ServerApp
         app.UseContent();
         app.MapGet("/health", () => Results.Text("ok"));
         app.MapIpServices();
+        app.MapSaves();
         return app;
     }
 }
