@@ -1,6 +1,6 @@
 using Plinkora.Platform.Backends;
 
-namespace Plinkora.Platform.Tests.Backends;
+namespace Plinkora.Platform.Tests.Rendering;
 
 public sealed class SoftwareGlTests
 {
