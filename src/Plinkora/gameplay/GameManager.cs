@@ -85,10 +85,11 @@ public sealed partial class GameManager : Component
         ReturnSplashes();
         var input = Engine.Current.Input;
         if (input.FocusChanged) OnApplicationFocus(input.Focused);
+        // First in the frame, before anything takes the run's frame length (the rolling camera does): it may
+        // restart the song.
+        if (IsPlay) RestartForLoopWhenReached();
         if (isCanRoll) BackgroundRoll();
         if (!IsPlay) return;
-        // First in the frame, before the run's frame length is taken: it may restart the song.
-        RestartForLoopWhenReached();
         FeverTimer(RunDeltaTime);
         PlaceNextTile();
         UpdateProgress();

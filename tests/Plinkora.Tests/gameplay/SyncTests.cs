@@ -109,6 +109,8 @@ public sealed class SyncTests : IDisposable
         manager.noteList.Clear();
         manager.noteList.AddRange(notes);
         manager.IsEndlessMode = true;
+        // The rolling camera takes the run's frame length early in the frame, as in a real run.
+        manager.bgCamera = new GameObject("camera").Transform;
         manager.GameStart();
         // Every note of the level and of four copies, up to the last landing of loop 4 (which would begin loop 5).
         var last = GameManager.preNoteNum + 20 * 5 - 1;
