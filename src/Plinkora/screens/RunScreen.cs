@@ -32,8 +32,11 @@ public static class RunScreen
         var root = new GameObject("GameCanvas");
         var canvas = root.AddComponent<Canvas>();
         canvas.MatchWidthOrHeight = 0.5f;
-        // On the canvas itself: drags that begin on no element of any canvas steer the ball.
-        root.AddComponent<TouchLogic>();
+        // Drags that begin on no element of any canvas steer the ball. The play field is no ancestor of the pause
+        // button, or a drag begun on the button would bubble up to the steering.
+        var field = new GameObject("PlayField", root.Transform);
+        RectTransform.Require(field).Stretch();
+        field.AddComponent<TouchLogic>();
         var bold = BoldFont();
         var glow = GameIcons.Glow(32);
 
@@ -169,7 +172,7 @@ public static class RunScreen
         var hint = new GameObject("StartTips", parent);
         var rect = RectTransform.Require(hint);
         rect.SetAnchor(bottomCentre);
-        rect.AnchoredPosition = new Vector2(0f, 500f);
+        rect.AnchoredPosition = new Vector2(0f, 330f);
         rect.SizeDelta = new Vector2(700f, 420f);
 
         const float handSize = 176f;
