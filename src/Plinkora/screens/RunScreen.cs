@@ -172,7 +172,7 @@ public static class RunScreen
         var hint = new GameObject("StartTips", parent);
         var rect = RectTransform.Require(hint);
         rect.SetAnchor(bottomCentre);
-        rect.AnchoredPosition = new Vector2(0f, 330f);
+        rect.AnchoredPosition = new Vector2(0f, 250f);
         rect.SizeDelta = new Vector2(700f, 420f);
 
         const float handSize = 176f;

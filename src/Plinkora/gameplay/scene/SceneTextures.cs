@@ -1,4 +1,3 @@
-using System.Numerics;
 using Plinkora.Platform;
 using Plinkora.Platform.Rendering;
 
