@@ -4,6 +4,7 @@ using Plinkora.ContentBuilder.Encoding;
 using Plinkora.ContentBuilder.Mastering;
 using Plinkora.ContentBuilder.Pictures;
 using Plinkora.ContentBuilder.Previews;
+using Plinkora.ContentBuilder.Promotion;
 using Plinkora.ContentBuilder.Scoring;
 using Plinkora.ContentBuilder.Songs;
 using Plinkora.ContentBuilder.Tables;
@@ -70,6 +71,20 @@ internal static class ResourceCommands
             bool changed = ContentFile.Write(Path.Combine(root, "content", "Plinkora", "pictures", file), png);
             if (plan.BuiltIn) changed |= ContentFile.Write(Path.Combine(root, "assets", "Pictures", file), png);
             Report($"cover {file} {song.Title} ({png.Length / 1024} KB)", changed);
+        }
+        PromotionOf(root, Font);
+    }
+
+    // The promotion feed and its pictures, on the server beside the content tree.
+    private static void PromotionOf(string root, Func<int, GlyphFont> font)
+    {
+        string content = Path.Combine(root, "content");
+        Report(PromotedApps.FeedPath, ContentFile.WriteText(Path.Combine(content, PromotedApps.FeedPath), PromotedApps.FeedXml()));
+        foreach (PromotedApps.App app in PromotedApps.All)
+        {
+            Report(app.IconPath, ContentFile.Write(Path.Combine(content, app.IconPath), Png.Encode(PromotionArt.Icon(app))));
+            Report(app.GifPath, ContentFile.Write(Path.Combine(content, app.GifPath), PromotionArt.AnimatedIcon(app)));
+            Report(app.BannerPath, ContentFile.Write(Path.Combine(content, app.BannerPath), Png.Encode(PromotionArt.Banner(app, font(44), font(20)))));
         }
     }
 

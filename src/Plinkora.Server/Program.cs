@@ -1,4 +1,8 @@
 using Plinkora.Server;
+using Plinkora.Server.Saves;
+
+if (SaveAdmin.IsAdminCommand(args)) return await SaveAdmin.RunAsync(args, Console.Out, Console.Error);
 
 var app = ServerApp.Build(args);
-app.Run();
+await app.RunAsync();
+return 0;

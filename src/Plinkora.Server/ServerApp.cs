@@ -1,4 +1,8 @@
 using Microsoft.Extensions.Options;
+using Plinkora.Server.Content;
+using Plinkora.Server.Faults;
+using Plinkora.Server.Ip;
+using Plinkora.Server.Saves;
 
 namespace Plinkora.Server;
 
@@ -10,6 +14,10 @@ public static class ServerApp
     {
         var builder = WebApplication.CreateBuilder(args);
         builder.Services.Configure<ServerSettings>(builder.Configuration.GetSection(ServerSettings.Section));
+        builder.AddContentServing();
+        builder.AddIpServices();
+        builder.AddFaults();
+        builder.AddSaves();
         configure?.Invoke(builder);
         var settings = builder.Configuration.GetSection(ServerSettings.Section).Get<ServerSettings>() ?? new ServerSettings();
         builder.WebHost.UseUrls(settings.Urls);
@@ -18,7 +26,11 @@ public static class ServerApp
         var resolved = app.Services.GetRequiredService<IOptions<ServerSettings>>().Value;
         app.Logger.LogInformation("serving content from {ContentRoot}, data in {DataDirectory}",
             Path.GetFullPath(resolved.ContentRoot), Path.GetFullPath(resolved.DataDirectory));
+        app.UseFaults();
+        app.UseContent();
         app.MapGet("/health", () => Results.Text("ok"));
+        app.MapIpServices();
+        app.MapSaves();
         return app;
     }
 }

@@ -1,14 +1,16 @@
 namespace Plinkora;
 
 /// <summary>The command line of the executable.</summary>
-public sealed record LaunchOptions(bool Headless, long Frames, string? Screenshot, string? DataDir, int? PlayLevel, bool Autoplay)
+public sealed record LaunchOptions(bool Headless, long Frames, string? Screenshot, string? DataDir, int? PlayLevel, bool Autoplay,
+    IReadOnlyList<int> AutoplayMisses, string? Report)
 {
-    public const string Usage = "usage: Plinkora [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--play LEVELID [--autoplay]]";
+    public const string Usage = "usage: Plinkora [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--play LEVELID [--autoplay [--autoplay-miss N]...] [--report FILE]]";
 
     /// <summary>Reads the options; answers null and an error text for a command line it cannot take.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
-        var options = new LaunchOptions(false, long.MaxValue, null, null, null, false);
+        var options = new LaunchOptions(false, long.MaxValue, null, null, null, false, [], null);
+        var misses = new List<int>();
         error = null;
         for (var i = 0; i < args.Count; i++)
         {
@@ -23,11 +25,15 @@ public sealed record LaunchOptions(bool Headless, long Frames, string? Screensho
                 case "--play" when hasValue && int.TryParse(args[i + 1], out var level):
                     options = options with { PlayLevel = level }; i++; break;
                 case "--autoplay": options = options with { Autoplay = true }; break;
+                case "--autoplay-miss" when hasValue && int.TryParse(args[i + 1], out var hop) && hop >= 1:
+                    misses.Add(hop); i++; break;
+                case "--report" when hasValue: options = options with { Report = args[++i] }; break;
                 default:
                     error = $"unknown or incomplete option \"{args[i]}\"";
                     return null;
             }
         }
+        options = options with { AutoplayMisses = misses };
         if (options.Headless && options.Screenshot != null)
         {
             error = "--screenshot needs the window; it cannot be used with --headless";
@@ -36,6 +42,16 @@ public sealed record LaunchOptions(bool Headless, long Frames, string? Screensho
         if (options.Autoplay && options.PlayLevel == null)
         {
             error = "--autoplay needs a level to play: add --play LEVELID";
+            return null;
+        }
+        if (misses.Count > 0 && !options.Autoplay)
+        {
+            error = "--autoplay-miss needs --autoplay";
+            return null;
+        }
+        if (options.Report != null && options.PlayLevel == null)
+        {
+            error = "--report needs a level to play: add --play LEVELID";
             return null;
         }
         return options;

@@ -29,14 +29,16 @@ var sounds = new GameObject("Sounds").AddComponent<AudioPlayer>();
 var tap = resources.LoadAudioClip("Sounds/tap");
 engine.Ui.AnyButtonClicked += _ => sounds.PlayOneShot(tap);
 
+RunReport? report = null;
 if (options.PlayLevel is { } levelId)
 {
-    var refusal = LevelLaunch.Start(levelId, options.Autoplay);
+    var refusal = LevelLaunch.Start(levelId, options.Autoplay, options.AutoplayMisses);
     if (refusal != null)
     {
         Console.Error.WriteLine(refusal);
         return 1;
     }
+    if (options.Report != null) report = new GameObject("RunReport").AddComponent<RunReport>();
     // No result panel yet: a run played to its end quits a moment after the result would open.
     if (options.Frames == long.MaxValue)
         GameManager.Instance.ResultOpened += () => engine.Scheduler.DelayCall(ResultQuitSeconds, engine.Quit);
@@ -48,6 +50,7 @@ else
 }
 engine.Run(options.Frames);
 if (options.Screenshot != null) backend.SaveScreenshot(options.Screenshot);
+report?.Write(options.Report!);
 return 0;
 
 partial class Program

@@ -50,6 +50,15 @@ public sealed class ContentBuildTests : IDisposable
     }
 
     [Fact]
+    public void TheServerTreeCarriesTheTermsTextsTheConsentDialogOpens()
+    {
+        Build();
+        Assert.Equal(TermsTexts.Privacy + "\n", File.ReadAllText(At("content/protocol/privacy.txt")));
+        Assert.Equal(TermsTexts.Terms + "\n", File.ReadAllText(At("content/protocol/tos.txt")));
+        Assert.StartsWith("Plinkora privacy notice\n\n", TermsTexts.Privacy, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void TheVersionFileNamesTheDigestsOfTheServedLists()
     {
         Build();

@@ -24,13 +24,18 @@ public sealed class RunningServer : IAsyncDisposable
         Client = new HttpClient { BaseAddress = BaseAddress };
     }
 
-    public static async Task<RunningServer> StartAsync(params (string Key, string Value)[] settings)
+    public static Task<RunningServer> StartAsync(params (string Key, string Value)[] settings) =>
+        StartAsync(null, settings);
+
+    /// <summary>As above, with a last look at the builder (extra logging, say) before the app is built.</summary>
+    public static async Task<RunningServer> StartAsync(Action<WebApplicationBuilder>? configure,
+        params (string Key, string Value)[] settings)
     {
         var data = Path.Combine(Path.GetTempPath(), "plinkora-server-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
         var args = new List<string> { "--Server:Urls=http://127.0.0.1:0", "--Server:DataDirectory=" + data };
         foreach (var (key, value) in settings) args.Add($"--Server:{key}={value}");
-        var app = ServerApp.Build(args.ToArray());
+        var app = ServerApp.Build(args.ToArray(), configure);
         await app.StartAsync();
         return new RunningServer(app, data);
     }

@@ -5,7 +5,7 @@ using Plinkora.ContentBuilder.Scoring;
 namespace Plinkora.ContentBuilder.ContentTree;
 
 /// <summary>
-/// Levels, song lists, path weights and the version file, split between assets/ (built in) and content/ (the
+/// Levels, song lists, path weights, the version file and the terms texts, split between assets/ (built in) and content/ (the
 /// content server's tree). The music step has already put each song's audio on its side of the split.
 /// </summary>
 internal static class ContentBuild
@@ -31,6 +31,8 @@ internal static class ContentBuild
         Put(Path.Combine(content, ContentPaths.ServerSongList), songListFile);
         Put(Path.Combine(content, ContentPaths.ServerDailyList), dailyListFile);
         Put(Path.Combine(content, ContentPaths.ServerVersion), DataFile.Utf8.GetBytes(VersionFile.Json(songListFile, dailyListFile)));
+        Put(Path.Combine(content, ContentPaths.ServerPrivacy), DataFile.Utf8.GetBytes(TermsTexts.Privacy + "\n"));
+        Put(Path.Combine(content, ContentPaths.ServerTerms), DataFile.Utf8.GetBytes(TermsTexts.Terms + "\n"));
 
         var builtInLevels = new HashSet<string>(StringComparer.Ordinal);
         var servedLevels = new HashSet<string>(StringComparer.Ordinal);

@@ -23,6 +23,9 @@ internal static class ContentPaths
     public const string ServerCovers = "Plinkora/pictures";
     /// <summary>Previews, + song name + ".mp3"; written by the preview step.</summary>
     public const string ServerAuditions = "music/audition";
+    /// <summary>The texts the consent dialog opens.</summary>
+    public const string ServerPrivacy = "protocol/privacy.txt";
+    public const string ServerTerms = "protocol/tos.txt";
 
     public static string LevelBaseName(string songName) => songName + "-hard";
 

@@ -48,6 +48,10 @@ public sealed class AudioPlayer : Component, IVolumeTarget
         }
     }
 
+    /// <summary>The output stream's own position (see <see cref="IAudioVoice.StreamTime"/>): coarse, for measuring
+    /// the clock against it.</summary>
+    public double? StreamTime => voice?.StreamTime;
+
     /// <summary>Playback speed; the song clock runs at the same factor.</summary>
     public float Pitch
     {

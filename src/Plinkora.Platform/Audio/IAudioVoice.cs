@@ -9,6 +9,10 @@ public interface IAudioVoice : IDisposable
     /// <summary>Song position in seconds of the clip; 0 when stopped (or the start position a seek set).</summary>
     double Time { get; }
 
+    /// <summary>Where the output stream itself says it is, while playing and once it has moved since the last
+    /// start, seek or resume; null otherwise. <see cref="Time"/> is a smooth clock disciplined by it.</summary>
+    double? StreamTime { get; }
+
     float Volume { set; }
     float Pitch { set; }
     bool Loop { set; }

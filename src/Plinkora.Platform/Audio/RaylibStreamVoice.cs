@@ -14,6 +14,7 @@ sealed unsafe class RaylibStreamVoice : IAudioVoice
     Music music;
     double startAt;
     double lastReported;
+    double anchorReported;
     bool loop;
 
     RaylibStreamVoice(AudioClip clip, Music music, NativeBytes data, Action<RaylibStreamVoice> released)
@@ -40,6 +41,8 @@ sealed unsafe class RaylibStreamVoice : IAudioVoice
     public AudioClip Clip { get; }
     public VoiceState State { get; private set; }
     public double Time => State == VoiceState.Stopped ? startAt : Math.Clamp(clock.Time, 0, Clip.Length);
+
+    public double? StreamTime => State == VoiceState.Playing && lastReported != anchorReported ? lastReported : null;
 
     public float Volume { set => Raylib.SetMusicVolume(music, value); }
 
@@ -75,7 +78,8 @@ sealed unsafe class RaylibStreamVoice : IAudioVoice
         if (State != VoiceState.Paused) return;
         Raylib.ResumeMusicStream(music);
         State = VoiceState.Playing;
-        clock.Anchor(clock.Time, Reported());
+        lastReported = anchorReported = Reported();
+        clock.Anchor(clock.Time, lastReported);
     }
 
     public void Stop()
@@ -95,7 +99,7 @@ sealed unsafe class RaylibStreamVoice : IAudioVoice
     void SeekStream(double seconds)
     {
         Raylib.SeekMusicStream(music, (float)(seconds + lead));
-        lastReported = Reported();
+        lastReported = anchorReported = Reported();
         clock.Anchor(seconds, lastReported);
     }
 
@@ -112,7 +116,11 @@ sealed unsafe class RaylibStreamVoice : IAudioVoice
             return;
         }
         var reported = Reported();
-        if (loop && reported < lastReported - Clip.Length / 2) clock.Anchor(reported, reported);
+        if (loop && reported < lastReported - Clip.Length / 2)
+        {
+            clock.Anchor(reported, reported);
+            anchorReported = reported;
+        }
         lastReported = reported;
         clock.Advance(realSeconds, reported, true);
     }

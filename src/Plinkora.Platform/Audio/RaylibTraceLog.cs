@@ -4,14 +4,18 @@ using Raylib_cs;
 
 namespace Plinkora.Platform.Audio;
 
-/// <summary>Routes raylib's trace log into the platform log and remembers the audio backend it names.</summary>
+/// <summary>Routes raylib's trace log into the platform log and remembers the audio backend and GL renderer it names.</summary>
 public static unsafe class RaylibTraceLog
 {
     const string BackendPrefix = "> Backend:";
+    const string RendererPrefix = "> Renderer:";
     static bool installed;
 
     /// <summary>The backend raylib reported when the audio device opened, e.g. "miniaudio | PulseAudio".</summary>
     public static string? AudioBackend { get; private set; }
+
+    /// <summary>The OpenGL renderer raylib reported when the window opened, e.g. "llvmpipe (LLVM 15.0.6, 256 bits)".</summary>
+    public static string? GlRenderer { get; private set; }
 
     public static void Install()
     {
@@ -26,6 +30,7 @@ public static unsafe class RaylibTraceLog
         var text = Logging.GetLogMessage((IntPtr)format, (IntPtr)args);
         var trimmed = text.Trim();
         if (trimmed.StartsWith(BackendPrefix, StringComparison.Ordinal)) AudioBackend = trimmed[BackendPrefix.Length..].Trim();
+        if (trimmed.StartsWith(RendererPrefix, StringComparison.Ordinal)) GlRenderer = trimmed[RendererPrefix.Length..].Trim();
         var line = "raylib: " + text;
         switch ((TraceLogLevel)level)
         {

@@ -18,6 +18,9 @@ sealed class VirtualVoice : IAudioVoice
     public VoiceState State { get; private set; }
     public double Time => playHead;
 
+    // Without a real output the play head is the stream.
+    public double? StreamTime => State == VoiceState.Playing ? playHead : null;
+
     public float Volume { set { } }
     public float Pitch { set => pitch = value; }
     public bool Loop { set => loop = value; }

@@ -25,9 +25,13 @@ public sealed unsafe class WindowBackend : IBackend
         if (!NoDisplayException.DisplayAvailable) throw new NoDisplayException();
 
         RaylibTraceLog.Install();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        var multisampling = SoftwareGl.WantsMultisampling();
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (multisampling ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(width, height, "Plinkora");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
+        if (!multisampling) Log.Info("no hardware OpenGL on this display: drawing without multisampling");
+        else if (SoftwareGl.IsSoftwareRenderer(RaylibTraceLog.GlRenderer))
+            Log.Warning($"software renderer {RaylibTraceLog.GlRenderer} with multisampling: set {SoftwareGl.MultisamplingVariable}=0 for speed");
         IsOpen = true;
         // Escape is the back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);

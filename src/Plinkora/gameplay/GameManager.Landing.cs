@@ -22,6 +22,8 @@ public sealed partial class GameManager
     public bool IsFever;
     public float feverTime;
     public int ExtraCoinNum;
+    public int PerfectCount;
+    public int CoolCount;
 
     public readonly Queue<SplashEffect> tapEffectPool = new(EffectPoolSize);
     public readonly Queue<SplashEffect> tapFeverEffectPool = new(EffectPoolSize);
@@ -71,11 +73,13 @@ public sealed partial class GameManager
         if (result != 0)
         {
             IsFullCombo = false;
+            CoolCount++;
             table = ScoreConfig.Cool;
         }
         else
         {
             AddFeverEnergy(1);
+            PerfectCount++;
             table = ScoreConfig.Perfect;
         }
         AddScore(table[obj.Type]);

@@ -57,7 +57,7 @@ public sealed partial class GameManager
         music.Pitch = 1f;
         music.Volume = 1f;
 
-        Star = Score = jumpIndex = feverEnergy = ExtraCoinNum = endlessLoopCount = brokenCount = tapCount = 0;
+        Star = Score = jumpIndex = feverEnergy = ExtraCoinNum = endlessLoopCount = brokenCount = tapCount = PerfectCount = CoolCount = 0;
         // Crowns are the run's own too: the result pays them.
         Crown = 0;
         IsFullCombo = true;

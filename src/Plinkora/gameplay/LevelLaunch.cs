@@ -14,8 +14,9 @@ public static class LevelLaunch
     const float CameraTilt = 12f;
 
     /// <summary>Sets up the run of level <paramref name="levelId"/>; with <paramref name="autoplay"/> a bot steers and
-    /// the run starts now, else it waits for the player's first drag. Answers null, or why the level cannot be played.</summary>
-    public static string? Start(int levelId, bool autoplay)
+    /// the run starts now, else it waits for the player's first drag; the bot misses the hops in <paramref name="misses"/>
+    /// (counted from 1). Answers null, or why the level cannot be played.</summary>
+    public static string? Start(int levelId, bool autoplay, IEnumerable<int>? misses = null)
     {
         var song = DataManager.Instance.GetLevelDataByLevelID(levelId);
         if (song == null) return $"no level has the id {levelId}";
@@ -33,7 +34,7 @@ public static class LevelLaunch
         manager.defaultFieldOfView = manager.mainCamera.FieldOfView;
         RunScreen.Build(manager);
         // Made before the run's ball, so that it updates first in every frame.
-        if (autoplay) new GameObject("AutoPlay").AddComponent<AutoPlay>();
+        if (autoplay) new GameObject("AutoPlay").AddComponent(new AutoPlay(misses));
 
         var themes = PlayerLocalData.GetSelectThemes();
         var theme = themes[GameRandom.Range(0, themes.Count)];

@@ -1,3 +1,6 @@
+using System.Text.Json;
+using Plinkora.Platform.Scene;
+
 namespace Plinkora.Tests.gameplay;
 
 /// <summary>The entry that starts a level at once: a built-in level played by the bot to its end, and refusals.</summary>
@@ -25,6 +28,64 @@ public sealed class LevelLaunchTests : IDisposable
         Assert.Equal(world.Manager.noteList.Count + GameManager.preNoteNum, world.Landings.Count);
         Assert.True(world.Manager.IsFullCombo);
         Assert.DoesNotContain("Death", world.Posts);
+    }
+
+    [Fact]
+    public void A_missed_hop_takes_the_revive_and_the_song_still_ends_on_time_in_the_report()
+    {
+        var song = DataManager.Instance.SongDataList[0];
+        var report = new GameObject("report").AddComponent<RunReport>();
+
+        Assert.Null(LevelLaunch.Start(song.LevelID, autoplay: true, misses: [40]));
+        PlayToResult();
+
+        Assert.Single(world.Posts.FindAll(p => p == "Death"));
+        Assert.Equal(0, world.Manager.rebornTimes);
+        Assert.False(world.Manager.IsFullCombo);
+        using var json = WrittenReport(report);
+        var root = json.RootElement;
+        Assert.True(root.GetProperty("finished").GetBoolean());
+        Assert.Equal(song.LevelID, root.GetProperty("levelId").GetInt32());
+        // The missed tile is skipped by the revive: one landing fewer than tiles.
+        Assert.Equal(world.Manager.noteList.Count + GameManager.preNoteNum - 1, root.GetProperty("landings").GetInt32());
+        Assert.InRange(root.GetProperty("timelineErrorMs").GetProperty("max").GetDouble(), 0, 1);
+        Assert.InRange(root.GetProperty("frameErrorMs").GetProperty("max").GetDouble(), 0, RunWorld.FrameSeconds * 1000 + 0.01);
+    }
+
+    [Fact]
+    public void A_second_miss_fails_the_run_and_the_report_says_so()
+    {
+        var song = DataManager.Instance.SongDataList[0];
+        var report = new GameObject("report").AddComponent<RunReport>();
+
+        Assert.Null(LevelLaunch.Start(song.LevelID, autoplay: true, misses: [10, 20]));
+        PlayToResult();
+
+        Assert.Equal(2, world.Posts.FindAll(p => p == "Death").Count);
+        using var json = WrittenReport(report);
+        var root = json.RootElement;
+        Assert.False(root.GetProperty("finished").GetBoolean());
+        // Hops 1 to 9 and 11 to 19 landed.
+        Assert.Equal(18, root.GetProperty("landings").GetInt32());
+        Assert.Equal(18, root.GetProperty("perfect").GetInt32());
+        Assert.Equal(0, root.GetProperty("cool").GetInt32());
+        Assert.False(root.GetProperty("fullCombo").GetBoolean());
+    }
+
+    void PlayToResult()
+    {
+        var resultOpened = false;
+        world.Manager.ResultOpened += () => resultOpened = true;
+        for (var i = 0; i < 200_000 && !resultOpened; i++) world.Frame(aim: 0.5f);
+        Assert.True(resultOpened);
+    }
+
+    JsonDocument WrittenReport(RunReport report)
+    {
+        var path = Path.Combine(world.Assets, "report.json");
+        report.Write(path);
+        Assert.False(File.Exists(path + ".tmp"));
+        return JsonDocument.Parse(File.ReadAllText(path));
     }
 
     [Fact]

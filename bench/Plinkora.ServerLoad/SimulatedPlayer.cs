@@ -1,0 +1,108 @@
+using System.Diagnostics;
+using System.IO.Compression;
+using System.Net.Http.Headers;
+using System.Text;
+using System.Text.Json;
+
+namespace Plinkora.ServerLoad;
+
+/// <summary>One player starting the game again and again: login, fetch (which must give back exactly the save
+/// this player uploaded last), upload a new save that names the player and its number.</summary>
+public sealed class SimulatedPlayer(HttpClient http, string name, int seed)
+{
+    public Latencies Login { get; } = new();
+    public Latencies Fetch { get; } = new();
+    public Latencies Upload { get; } = new();
+    public int Lost { get; private set; }
+    public int Crossed { get; private set; }
+    public int Checked { get; private set; }
+
+    readonly Random random = new(seed);
+    string lastUploaded = "";
+    int number;
+
+    public async Task RunAsync(DateTime until)
+    {
+        while (DateTime.UtcNow < until)
+        {
+            var login = await LoginAsync();
+            if (login is null) continue;
+            var (userId, token) = login.Value;
+            var fetched = await FetchAsync(userId, token);
+            if (fetched is null) continue;
+            Verify(fetched);
+            var save = MakeSave(++number);
+            if (await UploadAsync(userId, token, save)) lastUploaded = save;
+        }
+        if (await LoginAsync() is var (id, last) && await FetchAsync(id, last) is { } final) Verify(final);
+    }
+
+    void Verify(string fetched)
+    {
+        Checked++;
+        if (fetched == lastUploaded) return;
+        if (fetched.Length > 0 && !Unpack(fetched).Contains($"\"name\":\"{name}\"", StringComparison.Ordinal)) Crossed++;
+        else Lost++;
+    }
+
+    async Task<(string UserId, string Token)?> LoginAsync()
+    {
+        var start = Stopwatch.GetTimestamp();
+        using var answer = await http.PostAsync("third", new FormUrlEncodedContent(
+            [KeyValuePair.Create("openid", "load-" + name), KeyValuePair.Create("user_name", name)]));
+        var body = await answer.Content.ReadAsStringAsync();
+        Login.Add(start, answer.IsSuccessStatusCode);
+        if (!answer.IsSuccessStatusCode) return null;
+        using var json = JsonDocument.Parse(body);
+        var data = json.RootElement.GetProperty("data");
+        return (data.GetProperty("user").GetProperty("user_id").GetString()!, data.GetProperty("token").GetString()!);
+    }
+
+    async Task<string?> FetchAsync(string userId, string token)
+    {
+        var start = Stopwatch.GetTimestamp();
+        using var request = new HttpRequestMessage(HttpMethod.Get, $"user/msg?user_id={userId}&aim_user_id={userId}");
+        request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+        using var answer = await http.SendAsync(request);
+        var body = await answer.Content.ReadAsStringAsync();
+        Fetch.Add(start, answer.IsSuccessStatusCode);
+        if (!answer.IsSuccessStatusCode) return null;
+        using var json = JsonDocument.Parse(body);
+        return json.RootElement.GetProperty("data").GetProperty("per_data").GetString();
+    }
+
+    async Task<bool> UploadAsync(string userId, string token, string save)
+    {
+        var start = Stopwatch.GetTimestamp();
+        using var request = new HttpRequestMessage(HttpMethod.Post, "userupdate")
+        {
+            Content = new FormUrlEncodedContent([KeyValuePair.Create("user_id", userId), KeyValuePair.Create("per_data", save)]),
+        };
+        request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+        using var answer = await http.SendAsync(request);
+        Upload.Add(start, answer.IsSuccessStatusCode);
+        return answer.IsSuccessStatusCode;
+    }
+
+    /// <summary>A save of the game's shape and size: about a hundred levels.</summary>
+    string MakeSave(int version)
+    {
+        var json = new StringBuilder();
+        json.Append($"{{\"isUpdate\":false,\"version\":{version},\"person\":{{\"name\":\"{name}\",\"avatar\":null,");
+        json.Append($"\"userId\":\"{name}\",\"openId\":\"\",\"coin\":{random.Next(100000)},\"star\":{random.Next(300)}}},");
+        json.Append("\"themeList\":[2,4],\"songList\":[");
+        for (var level = 1; level <= 100; level++)
+            json.Append(level > 1 ? "," : "").Append($"{{\"id\":{level},\"star\":{random.Next(4)},\"score\":{random.Next(50000)},\"unlock\":false,\"fav\":false}}");
+        json.Append("]}");
+        using var packed = new MemoryStream();
+        using (var gzip = new GZipStream(packed, CompressionLevel.Optimal)) gzip.Write(Encoding.UTF8.GetBytes(json.ToString()));
+        return Convert.ToBase64String(packed.ToArray());
+    }
+
+    static string Unpack(string save)
+    {
+        using var gzip = new GZipStream(new MemoryStream(Convert.FromBase64String(save)), CompressionMode.Decompress);
+        using var reader = new StreamReader(gzip, Encoding.UTF8);
+        return reader.ReadToEnd();
+    }
+}

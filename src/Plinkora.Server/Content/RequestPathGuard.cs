@@ -1,0 +1,17 @@
+namespace Plinkora.Server.Content;
+
+/// <summary>Refuses request paths that try to name something outside the content tree: backslashes (a separator on
+/// some systems), dot segments that survived decoding, control characters and encoded separators.</summary>
+internal static class RequestPathGuard
+{
+    public static bool IsHostile(string path)
+    {
+        foreach (char c in path)
+            if (c == '\\' || char.IsControl(c)) return true;
+        if (path.Contains("%2f", StringComparison.OrdinalIgnoreCase) || path.Contains("%5c", StringComparison.OrdinalIgnoreCase))
+            return true;
+        foreach (string segment in path.Split('/'))
+            if (segment is "." or ".." || segment.Contains(':')) return true;
+        return false;
+    }
+}

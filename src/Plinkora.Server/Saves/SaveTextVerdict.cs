@@ -1,0 +1,10 @@
+namespace Plinkora.Server.Saves;
+
+public enum SaveTextVerdict
+{
+    Valid,
+    TooLong,
+    NotBase64,
+    NotGzip,
+    UnpacksTooLarge,
+}

@@ -1,0 +1,40 @@
+namespace Plinkora.Server.Saves;
+
+/// <summary>What differs between the two databases; every statement is otherwise the same text for both.</summary>
+public sealed class SqlDialect
+{
+    public static readonly SqlDialect Sqlite = new()
+    {
+        Name = "SQLite",
+        Identity = "INTEGER PRIMARY KEY AUTOINCREMENT",
+        Int64 = "INTEGER",
+        Bytes = "BLOB",
+        // A write transaction holds the file's only write lock already.
+        MigrationLock = null,
+        Setup = ["PRAGMA journal_mode=WAL"],
+    };
+
+    public static readonly SqlDialect Postgres = new()
+    {
+        Name = "PostgreSQL",
+        Identity = "BIGINT GENERATED ALWAYS AS IDENTITY PRIMARY KEY",
+        Int64 = "BIGINT",
+        Bytes = "BYTEA",
+        // Instances starting together against one database migrate one after the other.
+        MigrationLock = "SELECT pg_advisory_xact_lock(7460)",
+        Setup = [],
+    };
+
+    public required string Name { get; init; }
+    public required string Identity { get; init; }
+    public required string Int64 { get; init; }
+    public required string Bytes { get; init; }
+    public required string? MigrationLock { get; init; }
+
+    /// <summary>Statements run once at start, outside any transaction.</summary>
+    public required IReadOnlyList<string> Setup { get; init; }
+
+    /// <summary>A schema statement written with the placeholders {identity}, {int64} and {bytes}.</summary>
+    public string Render(string statement) => statement
+        .Replace("{identity}", Identity).Replace("{int64}", Int64).Replace("{bytes}", Bytes);
+}

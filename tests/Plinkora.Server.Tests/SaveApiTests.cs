@@ -1,0 +1,143 @@
+using System.Text;
+
+namespace Plinkora.Server.Tests;
+
+public sealed class SaveApiTests
+{
+    [Theory]
+    [MemberData(nameof(TestDatabase.Kinds), MemberType = typeof(TestDatabase))]
+    public async Task TheThreeRequestsAnswerTheirExactBytes(string kind)
+    {
+        await using var database = await TestDatabase.CreateAsync(kind);
+        await using var server = await RunningServer.StartAsync(database.Settings);
+        var saves = new SaveClient(server.Client);
+
+        var login = await saves.LoginAsync("openid-ann", "Ann");
+        Assert.Equal($$$"""{"head":{"code":200},"data":{"user":{"user_id":"{{{login.UserId}}}"},"token":"{{{login.Token}}}"}}""",
+            login.Body);
+        Assert.Matches("^[A-Za-z0-9_-]{43}$", login.Token);
+
+        using (var empty = await saves.FetchAsync(login.UserId, login.Token))
+        {
+            Assert.Equal("application/json; charset=utf-8", empty.Content.Headers.ContentType!.ToString());
+            Assert.Equal("""{"head":{"code":200},"data":{"per_data":""}}""", await empty.Content.ReadAsStringAsync());
+        }
+
+        // Base64 with '+', '/' and '=' must come back as sent, not escaped.
+        var save = SaveTexts.Incompressible(200, seed: 7);
+        Assert.Contains('+', save);
+        Assert.Contains('/', save);
+        using (var upload = await saves.UploadAsync(login.UserId, login.Token, save))
+            Assert.Equal("""{"head":{"code":200},"data":{}}""", await upload.Content.ReadAsStringAsync());
+
+        using var fetched = await saves.FetchAsync(login.UserId, login.Token);
+        Assert.Equal($$$"""{"head":{"code":200},"data":{"per_data":"{{{save}}}"}}""",
+            Encoding.UTF8.GetString(await fetched.Content.ReadAsByteArrayAsync()));
+    }
+
+    [Theory]
+    [MemberData(nameof(TestDatabase.Kinds), MemberType = typeof(TestDatabase))]
+    public async Task TheSameOpenidAlwaysMapsToTheSameUser(string kind)
+    {
+        await using var database = await TestDatabase.CreateAsync(kind);
+        await using var server = await RunningServer.StartAsync(database.Settings);
+        var saves = new SaveClient(server.Client);
+
+        var phone = await saves.LoginAsync("openid-ann", "Ann");
+        var tablet = await saves.LoginAsync("openid-ann", "Ann B.");
+        var other = await saves.LoginAsync("openid-bob", "Bob");
+        Assert.Equal(phone.UserId, tablet.UserId);
+        Assert.NotEqual(phone.UserId, other.UserId);
+        Assert.NotEqual(phone.Token, tablet.Token);
+
+        // A second device's login leaves the first device's token valid.
+        using (var upload = await saves.UploadAsync(phone.UserId, phone.Token, SaveTexts.Numbered("ann", 1)))
+            Assert.True(upload.IsSuccessStatusCode);
+        Assert.Equal(SaveTexts.Numbered("ann", 1), await saves.SavedTextAsync(tablet));
+
+        // First logins racing each other still make one player.
+        var racing = await Task.WhenAll(Enumerable.Range(0, 12).Select(_ => saves.LoginAsync("openid-new")));
+        Assert.Single(racing.Select(l => l.UserId).Distinct());
+        Assert.DoesNotContain(racing[0].UserId, new[] { phone.UserId, other.UserId });
+    }
+
+    [Theory]
+    [MemberData(nameof(TestDatabase.Kinds), MemberType = typeof(TestDatabase))]
+    public async Task RequestsWithoutTheRightTokenAreRefusedAndChangeNothing(string kind)
+    {
+        await using var database = await TestDatabase.CreateAsync(kind);
+        await using var server = await RunningServer.StartAsync(database.Settings);
+        var saves = new SaveClient(server.Client);
+        var ann = await saves.LoginAsync("openid-ann");
+        var bob = await saves.LoginAsync("openid-bob");
+        var kept = SaveTexts.Numbered("ann", 1);
+        using (var first = await saves.UploadAsync(ann.UserId, ann.Token, kept)) Assert.True(first.IsSuccessStatusCode);
+        var other = SaveTexts.Numbered("intruder", 2);
+
+        var cases = new (string Because, Func<Task<HttpResponseMessage>> Send, int Status)[]
+        {
+            ("fetch without a token", () => saves.FetchAsync(ann.UserId, null), 401),
+            ("fetch with an unknown token", () => saves.FetchAsync(ann.UserId, "not-a-token"), 401),
+            ("fetch with a token cut short", () => saves.FetchAsync(ann.UserId, ann.Token[..^1]), 401),
+            ("fetch with another player's token", () => saves.FetchAsync(ann.UserId, bob.Token), 403),
+            ("fetch of another player's save", () => saves.FetchAsync(bob.UserId, bob.Token, aimUserId: ann.UserId), 403),
+            ("fetch without a user id", () => saves.FetchAsync("user/msg?aim_user_id=1", ann.Token), 400),
+            ("fetch with a malformed user id", () => saves.FetchAsync("user/msg?user_id=1%20OR%201=1", ann.Token), 400),
+            ("fetch with a malformed aim", () => saves.FetchAsync($"user/msg?user_id={ann.UserId}&aim_user_id=x", ann.Token), 400),
+            ("upload without a token", () => saves.UploadAsync(ann.UserId, null, other), 401),
+            ("upload with an unknown token", () => saves.UploadAsync(ann.UserId, "not-a-token", other), 401),
+            ("upload with another player's token", () => saves.UploadAsync(ann.UserId, bob.Token, other), 403),
+            ("upload without a user id", () => saves.UploadAsync(ann.Token, SaveClient.Form(("per_data", other))), 400),
+            ("upload that is not a form", () => saves.UploadAsync(ann.Token, new StringContent(other)), 400),
+            ("login without an openid", () => server.Client.PostAsync("third", SaveClient.Form(("user_name", "x"))), 400),
+        };
+        foreach (var (because, send, status) in cases)
+        {
+            using var answer = await send();
+            await SaveClient.AssertRefusedAsync(answer, status, because);
+        }
+        Assert.Equal(kept, await saves.SavedTextAsync(ann));
+        Assert.Equal("", await saves.SavedTextAsync(bob));
+    }
+
+    [Theory]
+    [MemberData(nameof(TestDatabase.Kinds), MemberType = typeof(TestDatabase))]
+    public async Task SaveTextsThatAreNotWholeGzipOrTooLargeAreRefusedAndLoseNothing(string kind)
+    {
+        await using var database = await TestDatabase.CreateAsync(kind);
+        await using var server = await RunningServer.StartAsync(database.Settings);
+        var saves = new SaveClient(server.Client);
+        var ann = await saves.LoginAsync("openid-ann");
+        var kept = SaveTexts.Numbered("ann", 1);
+        using (var first = await saves.UploadAsync(ann.UserId, ann.Token, kept)) Assert.True(first.IsSuccessStatusCode);
+
+        var packed = Convert.FromBase64String(SaveTexts.Numbered("ann", 2));
+        var cases = new (string Because, string PerData, int Status)[]
+        {
+            ("empty", "", 400),
+            ("not Base64", "this is not base64!", 400),
+            ("Base64 of plain text", Convert.ToBase64String("{\"version\":2}"u8.ToArray()), 400),
+            ("gzip cut off before its trailer", Convert.ToBase64String(packed[..^8]), 400),
+            ("gzip cut off inside its data", Convert.ToBase64String(packed[..(packed.Length / 2)]), 400),
+            ("gzip with bytes after it", Convert.ToBase64String([.. packed, 1, 2, 3]), 400),
+            ("just over a mebibyte of Base64", SaveTexts.Incompressible(800 * 1024, seed: 1), 413),
+            ("a body far over the limit", new string('A', 5 * 1024 * 1024), 413),
+            ("a gzip bomb of 256 MiB of zeros", SaveTexts.Bomb(256 * 1024 * 1024), 413),
+        };
+        Assert.True(cases[6].PerData.Length is > 1024 * 1024 and < 1100 * 1024);
+        Assert.True(cases[8].PerData.Length < 2 * 1024 * 1024);
+        foreach (var (because, perData, status) in cases)
+        {
+            using var answer = await saves.UploadAsync(ann.UserId, ann.Token, perData);
+            await SaveClient.AssertRefusedAsync(answer, status, because);
+        }
+        Assert.Equal(kept, await saves.SavedTextAsync(ann));
+
+        // Near the bound, every '+' and '/' percent-encoded, a save still goes through whole.
+        var large = SaveTexts.Incompressible(760 * 1024, seed: 2);
+        Assert.True(large.Length is > 1000 * 1024 and <= 1024 * 1024);
+        using (var accepted = await saves.UploadAsync(ann.UserId, ann.Token, large))
+            Assert.True(accepted.IsSuccessStatusCode, await accepted.Content.ReadAsStringAsync());
+        Assert.Equal(large, await saves.SavedTextAsync(ann));
+    }
+}
