@@ -24,10 +24,10 @@ public static class RunTemplates
         Add(templates, RunTemplatePaths.Block, () => templates.Instantiate(first.block));
         Add(templates, RunTemplatePaths.BrokenBlock, () => templates.Instantiate(first.brokenBlock));
 
-        resources.starBrightSprite = new Sprite(SceneTextures.StarIcon(Color.FromHex("#FFD34F")));
-        resources.starDarkSprite = new Sprite(SceneTextures.StarIcon(Color.FromHex("#5A5470")));
-        resources.crownBrightSprite = new Sprite(SceneTextures.CrownIcon(Color.FromHex("#FFC53D")));
-        resources.crownDarkSprite = new Sprite(SceneTextures.CrownIcon(Color.FromHex("#5A5470")));
+        resources.starBrightSprite = GameIcons.Star(RunScreen.StarSize, lit: true);
+        resources.starDarkSprite = GameIcons.Star(RunScreen.StarSize, lit: false);
+        resources.crownBrightSprite = GameIcons.Crown(RunScreen.StarSize, lit: true);
+        resources.crownDarkSprite = GameIcons.Crown(RunScreen.StarSize, lit: false);
 
         var gold = new Material(Color.FromHex("#FFD34F"), name: "gold");
         gold.SetColor(Material.EmissionColor, Color.FromHex("#6A4A00"));

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Plinkora.Platform;
 using Plinkora.Platform.Rendering;
 
@@ -64,60 +63,6 @@ public static class SceneTextures
             for (var y = 0; y < height; y++) Put(texture, x, y, color with { A = color.A * alpha });
         }
         return texture;
-    }
-
-    /// <summary>A five-pointed star icon with a darker rim.</summary>
-    public static Texture2D StarIcon(Color color)
-    {
-        Span<Vector2> points = stackalloc Vector2[10];
-        for (var i = 0; i < 10; i++)
-        {
-            var angle = -MathF.PI / 2f + i * MathF.PI / 5f;
-            var radius = i % 2 == 0 ? 0.48f : 0.2f;
-            points[i] = new Vector2(0.5f + MathF.Cos(angle) * radius, 0.53f + MathF.Sin(angle) * radius);
-        }
-        return Icon(color, points, "star");
-    }
-
-    /// <summary>A three-pointed crown icon with a darker rim.</summary>
-    public static Texture2D CrownIcon(Color color)
-    {
-        ReadOnlySpan<Vector2> points =
-        [
-            new(0.1f, 0.85f), new(0.06f, 0.25f), new(0.3f, 0.55f), new(0.5f, 0.15f),
-            new(0.7f, 0.55f), new(0.94f, 0.25f), new(0.9f, 0.85f),
-        ];
-        return Icon(color, points, "crown");
-    }
-
-    // Fills a polygon (in fractions of the picture, y down), shading its rim darker.
-    static Texture2D Icon(Color color, ReadOnlySpan<Vector2> polygon, string name)
-    {
-        const int size = 64;
-        var texture = new Texture2D(size, size) { Name = name };
-        var rim = Color.Lerp(color, Color.Black, 0.35f);
-        for (var y = 0; y < size; y++)
-            for (var x = 0; x < size; x++)
-            {
-                var p = new Vector2((x + 0.5f) / size, (y + 0.5f) / size);
-                if (!Inside(polygon, p)) continue;
-                var nearRim = !Inside(polygon, p + new Vector2(0.045f, 0f)) || !Inside(polygon, p - new Vector2(0.045f, 0f))
-                    || !Inside(polygon, p + new Vector2(0f, 0.045f)) || !Inside(polygon, p - new Vector2(0f, 0.045f));
-                Put(texture, x, y, nearRim ? rim : Color.Lerp(color, Color.White, 0.3f * (1f - p.Y)));
-            }
-        return texture;
-    }
-
-    static bool Inside(ReadOnlySpan<Vector2> polygon, Vector2 p)
-    {
-        var inside = false;
-        for (int i = 0, j = polygon.Length - 1; i < polygon.Length; j = i++)
-        {
-            var a = polygon[i];
-            var b = polygon[j];
-            if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < (b.X - a.X) * (p.Y - a.Y) / (b.Y - a.Y) + a.X) inside = !inside;
-        }
-        return inside;
     }
 
     static Texture2D Radial(Color color, Func<float, float> alphaAt)

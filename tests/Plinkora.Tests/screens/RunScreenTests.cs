@@ -1,0 +1,182 @@
+using System.Numerics;
+using Plinkora.Platform.Audio;
+using Plinkora.Platform.Backends;
+using Plinkora.Platform.Input;
+using Plinkora.Platform.Scene;
+using Plinkora.Platform.UI;
+using Plinkora.Tests.gameplay;
+
+namespace Plinkora.Tests.screens;
+
+/// <summary>The run's screen layer as built for a run: what it hands the run, what takes the pointer, the pause
+/// button against steering drags, and the endless banner and crown icons at a loop change.</summary>
+public sealed class RunScreenTests : IDisposable
+{
+    const int Notes = 8;
+    readonly RunWorld world = new();
+    readonly AudioClip clip;
+    readonly GameObject screen;
+
+    public RunScreenTests()
+    {
+        PlayerLocalData.IsFirstPlay = false;
+        PlayerLocalData.Sensitivity = 0f;
+        // Notes 1, 3 and 5 are star notes: three stars a play-through.
+        var notes = new List<object[]>();
+        for (var i = 0; i < Notes; i++) notes.Add([2000 + 500 * i, "", i % 2 == 1 && i < 6 ? 2 : 1]);
+        world.Level("Test", [.. notes]);
+        clip = AudioClip.Load(SilentWav.Write(Path.Combine(world.Assets, "song.wav"), 30));
+        screen = RunScreen.Build(Manager);
+    }
+
+    public void Dispose()
+    {
+        world.Dispose();
+        clip.Dispose();
+    }
+
+    GameManager Manager => world.Manager;
+    HeadlessBackend Backend => (HeadlessBackend)world.Engine.Backend;
+
+    void Play(string difficulty = "normal")
+    {
+        var song = RunWorld.Song(endMs: 7000);
+        song.Difficulty = difficulty;
+        EventManager<MainSceneEvent, GamePlayArgs>.PostNotification(MainSceneEvent.GamePlay, null, new GamePlayArgs(song, clip, 2));
+    }
+
+    bool Opened(UIManager.UIType panel) => world.LogLines.Any(l => l.Contains($"panel {panel} has no template"));
+
+    void Input(Action<InputState> write)
+    {
+        Backend.QueueInput(write);
+        world.Engine.Step();
+    }
+
+    void Press(Vector2 at) => Input(i => { i.MovePointer(at); i.SetPointerButton(true); });
+    void MoveTo(Vector2 at) => Input(i => i.MovePointer(at));
+    void Release() => Input(i => i.SetPointerButton(false));
+
+    Vector2 PauseCentre()
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        Manager.pauseButton!.RectTransform.GetWorldCorners(corners);
+        return (corners[0] + corners[2]) * 0.5f;
+    }
+
+    bool IsUnderScreen(Component element)
+    {
+        for (var t = element.Transform; t != null; t = t.Parent)
+            if (t.GameObject == screen) return true;
+        return false;
+    }
+
+    [Fact]
+    public void The_built_screen_hands_every_element_to_the_run()
+    {
+        Assert.Same(screen, Manager.gameCanvas);
+        Assert.NotNull(screen.GetComponent<Canvas>());
+        Assert.NotNull(screen.GetComponentInChildren<TouchLogic>());
+        Component?[] elements =
+        [
+            Manager.scoreText, Manager.feverProgressBar, Manager.feverParticle, Manager.pauseButton,
+            Manager.onlineCountDown, Manager.progressImg, Manager.feverStatusObj?.GetComponent<RectTransform>(),
+            Manager.startTips?.GetComponent<RectTransform>(), .. Manager.starImages, .. Manager.collectParticle,
+        ];
+        Assert.All(elements, element => Assert.True(element != null && IsUnderScreen(element)));
+        Assert.Equal(3, Manager.starImages.Length);
+        Assert.Equal(2, Manager.collectParticle.Length);
+        Assert.NotEqual(ImageFill.None, Manager.progressImg!.Fill);
+        Assert.NotEqual(ImageFill.None, Manager.feverProgressBar!.Fill);
+        Assert.True(world.Engine.Templates.Contains(Manager.endlessSpeed));
+
+        Play();
+        Assert.Equal("0", Manager.scoreText!.Value);
+        Assert.All(Manager.starImages, icon => Assert.Same(Manager.GameAssets.starDarkSprite, icon.Sprite));
+        Assert.True(Manager.startTips!.ActiveSelf);
+        Assert.False(Manager.feverStatusObj!.ActiveSelf);
+        Assert.False(Manager.onlineCountDown!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void With_every_element_showing_only_the_pause_button_takes_the_pointer()
+    {
+        Play();
+        Manager.feverStatusObj!.SetActive(true);
+        Manager.onlineCountDown!.GameObject.SetActive(true);
+        Manager.onlineCountDown.Value = "3";
+        world.Engine.Templates.Instantiate(Manager.endlessSpeed, screen.Transform);
+        world.Frames(30);
+
+        var pause = Manager.pauseButton!.GameObject;
+        Assert.Same(pause, world.Engine.Ui.Raycast(PauseCentre())?.GameObject);
+        for (var y = 0; y <= 960; y += 8)
+            for (var x = 0; x <= 540; x += 8)
+            {
+                var hit = world.Engine.Ui.Raycast(new Vector2(x, y));
+                Assert.True(hit == null || hit.GameObject == pause, $"{hit?.GameObject.Name} takes the pointer at ({x}, {y})");
+            }
+    }
+
+    [Fact]
+    public void A_drag_on_the_field_starts_and_steers_the_run_and_the_pause_button_pauses_it()
+    {
+        Play();
+        var pause = PauseCentre();
+
+        // A drag that begins on the button is the button's: it neither starts the run nor clicks.
+        Press(pause);
+        MoveTo(pause + new Vector2(60f, 200f));
+        Release();
+        Assert.False(Manager.IsPlay);
+        Assert.False(Opened(UIManager.UIType.SETTING));
+
+        var field = new Vector2(270f, 700f);
+        Press(field);
+        MoveTo(field + new Vector2(20f, 0f));
+        Assert.True(Manager.IsPlay);
+        Assert.False(Manager.startTips!.ActiveSelf);
+        var before = world.Ball.Transform.LocalPosition.X;
+        MoveTo(field + new Vector2(80f, 0f));
+        Assert.True(world.Ball.Transform.LocalPosition.X > before);
+        Release();
+
+        Press(pause);
+        Release();
+        Assert.True(Opened(UIManager.UIType.SETTING));
+        Assert.Equal((false, false), (Manager.IsPlay, Manager.IsCanTouch));
+        Assert.True(Manager.startTips.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_loop_change_shows_the_banner_with_its_number_turns_the_stars_into_crowns_and_takes_the_banner_down()
+    {
+        Play("endless");
+        Manager.GameStart();
+        world.PlayUntil(Notes + GameManager.preNoteNum);
+        Assert.All(Manager.starImages, icon => Assert.Same(Manager.GameAssets.starBrightSprite, icon.Sprite));
+        Assert.Equal(1, Manager.endlessLoopCount);
+
+        world.Frames((int)(5f * 120) + 2);
+        var banner = Assert.Single(screen.Transform.Children, c => c.GameObject.GetComponent<EndlessBanner>() != null).GameObject;
+        Assert.Equal("1", banner.Find("Endless/Text")!.GetComponent<Text>()!.Value);
+        world.Frames((int)(EndlessBanner.SlideSeconds * 120) + 1);
+        Assert.Equal(1f, banner.GetComponent<CanvasGroup>()!.Alpha);
+
+        // The song starts again six seconds into the loop: from there the icons count crowns.
+        world.Frames(120);
+        Assert.True(Manager.isMusicReset);
+        Assert.All(Manager.starImages, icon => Assert.Same(Manager.GameAssets.crownDarkSprite, icon.Sprite));
+
+        world.Frames((int)((EndlessBanner.FadeFrom + EndlessBanner.FadeSeconds - EndlessBanner.SlideSeconds - 1f) * 120) + 1);
+        Assert.True(banner.IsAlive);
+        Assert.Equal(0f, banner.GetComponent<CanvasGroup>()!.Alpha);
+        world.Frames(120);
+        Assert.False(banner.IsAlive);
+
+        world.PlayUntil(2 * Notes + GameManager.preNoteNum);
+        Assert.Equal(1, Manager.Crown);
+        Assert.Same(Manager.GameAssets.crownBrightSprite, Manager.starImages[0].Sprite);
+        Assert.Same(Manager.GameAssets.crownDarkSprite, Manager.starImages[1].Sprite);
+    }
+}
