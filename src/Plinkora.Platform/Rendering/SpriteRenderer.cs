@@ -22,7 +22,9 @@ public sealed class SpriteRenderer : Component, IColorTarget
         set => pixelsPerUnit = value > 0f ? value : throw new ArgumentOutOfRangeException(nameof(value));
     }
 
-    public bool IsDrawn => Visible && Sprite != null && !Sprite.Texture.IsReleased && IsActiveAndEnabled;
+    /// <summary>A fully faded sprite is skipped: cross-fading backdrops keep several at alpha 0, and each would
+    /// still cost a full screen of blending.</summary>
+    public bool IsDrawn => Visible && Color.A > 0f && Sprite != null && !Sprite.Texture.IsReleased && IsActiveAndEnabled;
 
     /// <summary>World corners: top left, top right, bottom right, bottom left.</summary>
     public void GetCorners(Span<Vector3> corners)

@@ -22,6 +22,9 @@ public sealed class SceneryBuilder
     readonly Material ground, road, landmark, accent;
     readonly Sprite line, glow;
 
+    // The landmarks of the segment being built, one baked mesh per material: a segment draws in a few calls.
+    readonly Dictionary<Material, MeshCombiner> baking = new();
+
     public SceneryBuilder(ThemeStyle style, Material ground, Material road, Material landmark, Material accent)
     {
         this.style = style;
@@ -98,12 +101,19 @@ public sealed class SceneryBuilder
             var side = i % 2 == 0 ? -1f : 1f;
             var x = side * (2.6f + random.NextSingle() * 9f);
             var at = new Vector3(x, GroundY, (i + random.NextSingle()) * SegmentLength / 14f);
-            Landmark(segment.Transform, at, random);
+            Landmark(at, random);
         }
+        foreach (var (material, combiner) in baking)
+        {
+            var renderer = new GameObject("landmarks_" + material.Name, segment.Transform).AddComponent<MeshRenderer>();
+            renderer.Mesh = combiner.Build(name + "_" + material.Name);
+            renderer.Material = material;
+        }
+        baking.Clear();
         Particles(segment.Transform, seed);
     }
 
-    void Landmark(Transform parent, Vector3 at, Random random)
+    void Landmark(Vector3 at, Random random)
     {
         switch (style.Landmarks)
         {
@@ -111,10 +121,10 @@ public sealed class SceneryBuilder
             {
                 var height = 3f + random.NextSingle() * 9f;
                 var width = 0.8f + random.NextSingle() * 1.4f;
-                Solid(parent, "tower", Box, landmark, at + new Vector3(0f, height / 2f, 0f), new Vector3(width, height, width));
+                Bake(Box, landmark, at + new Vector3(0f, height / 2f, 0f), new Vector3(width, height, width));
                 for (var band = 1; band * 1.6f < height; band++)
-                    Solid(parent, "window", Box, accent, at + new Vector3(0f, band * 1.6f, 0f), new Vector3(width + 0.04f, 0.08f, width + 0.04f));
-                Solid(parent, "beacon", Ball, accent, at + new Vector3(0f, height + 0.15f, 0f), new Vector3(0.3f));
+                    Bake(Box, accent, at + new Vector3(0f, band * 1.6f, 0f), new Vector3(width + 0.04f, 0.08f, width + 0.04f));
+                Bake(Ball, accent, at + new Vector3(0f, height + 0.15f, 0f), new Vector3(0.3f));
                 break;
             }
             case LandmarkKind.Pyramids:
@@ -122,9 +132,9 @@ public sealed class SceneryBuilder
                 var size = 2f + random.NextSingle() * 5f;
                 // Kept clear of the road, whatever their size.
                 at.X += MathF.Sign(at.X) * (size * 0.5f + 1f);
-                Solid(parent, "pyramid", Pyramid, landmark, at, new Vector3(size, size * 0.75f, size), yaw: random.NextSingle() * 90f);
-                Solid(parent, "dune", Ball, ground, at + new Vector3(MathF.Sign(at.X) * 2f, 0f, 2f), new Vector3(4f, 0.9f, 3f));
-                Solid(parent, "cap", Pyramid, accent, at + new Vector3(0f, size * 0.6f, 0f), new Vector3(size * 0.2f, size * 0.15f, size * 0.2f));
+                Bake(Pyramid, landmark, at, new Vector3(size, size * 0.75f, size), yaw: random.NextSingle() * 90f);
+                Bake(Ball, ground, at + new Vector3(MathF.Sign(at.X) * 2f, 0f, 2f), new Vector3(4f, 0.9f, 3f));
+                Bake(Pyramid, accent, at + new Vector3(0f, size * 0.6f, 0f), new Vector3(size * 0.2f, size * 0.15f, size * 0.2f));
                 break;
             }
             case LandmarkKind.Crystals:
@@ -134,7 +144,7 @@ public sealed class SceneryBuilder
                 {
                     var height = 1.5f + random.NextSingle() * 5f;
                     var offset = new Vector3(random.NextSingle() * 1.6f - 0.8f, 0f, random.NextSingle() * 1.6f - 0.8f);
-                    Solid(parent, "crystal", Crystal, s == 0 ? accent : landmark, at + offset,
+                    Bake(Crystal, s == 0 ? accent : landmark, at + offset,
                         new Vector3(0.5f + height * 0.15f, height, 0.5f + height * 0.15f), yaw: random.NextSingle() * 60f,
                         roll: random.NextSingle() * 24f - 12f);
                 }
@@ -144,10 +154,10 @@ public sealed class SceneryBuilder
             {
                 var lift = 2f + random.NextSingle() * 6f;
                 var size = 0.6f + random.NextSingle() * 2.2f;
-                Solid(parent, "planet", Ball, random.Next(3) == 0 ? accent : landmark, at + new Vector3(0f, lift, 0f), new Vector3(size));
+                Bake(Ball, random.Next(3) == 0 ? accent : landmark, at + new Vector3(0f, lift, 0f), new Vector3(size));
                 if (random.Next(2) == 0)
-                    Solid(parent, "ring", Box, accent, at + new Vector3(0f, lift, 0f), new Vector3(size * 2.2f, 0.04f, size * 2.2f), roll: 18f);
-                Solid(parent, "pillar", Box, landmark, at + new Vector3(0f, 0.2f, 0f), new Vector3(0.25f, 0.4f + lift * 0.2f, 0.25f));
+                    Bake(Box, accent, at + new Vector3(0f, lift, 0f), new Vector3(size * 2.2f, 0.04f, size * 2.2f), roll: 18f);
+                Bake(Box, landmark, at + new Vector3(0f, 0.2f, 0f), new Vector3(0.25f, 0.4f + lift * 0.2f, 0.25f));
                 break;
             }
         }
@@ -168,13 +178,20 @@ public sealed class SceneryBuilder
         motes.Gravity = style.ParticleGravity;
     }
 
-    static void Solid(Transform parent, string name, Mesh mesh, Material material, Vector3 at, Vector3 scale, float yaw = 0f, float roll = 0f)
+    void Bake(Mesh mesh, Material material, Vector3 at, Vector3 scale, float yaw = 0f, float roll = 0f)
+    {
+        if (!baking.TryGetValue(material, out var combiner)) baking[material] = combiner = new MeshCombiner();
+        combiner.Add(mesh, Matrix4x4.CreateScale(scale)
+                           * Matrix4x4.CreateFromQuaternion(EulerAngles.ToQuaternion(new Vector3(0f, yaw, roll)))
+                           * Matrix4x4.CreateTranslation(at));
+    }
+
+    static void Solid(Transform parent, string name, Mesh mesh, Material material, Vector3 at, Vector3 scale)
     {
         var renderer = new GameObject(name, parent).AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
         renderer.Material = material;
         renderer.Transform.LocalPosition = at;
         renderer.Transform.LocalScale = scale;
-        renderer.Transform.LocalEulerAngles = new Vector3(0f, yaw, roll);
     }
 }
