@@ -2,14 +2,14 @@ namespace Plinkora;
 
 /// <summary>The command line of the executable.</summary>
 public sealed record LaunchOptions(bool Headless, long Frames, string? Screenshot, string? DataDir, int? PlayLevel, bool Autoplay,
-    IReadOnlyList<int> AutoplayMisses, string? Report)
+    IReadOnlyList<int> AutoplayMisses, string? Report, string? ContentUrl)
 {
-    public const string Usage = "usage: Plinkora [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--play LEVELID [--autoplay [--autoplay-miss N]...] [--report FILE]]";
+    public const string Usage = "usage: Plinkora [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--content-url URL] [--play LEVELID [--autoplay [--autoplay-miss N]...] [--report FILE]]";
 
     /// <summary>Reads the options; answers null and an error text for a command line it cannot take.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
-        var options = new LaunchOptions(false, long.MaxValue, null, null, null, false, [], null);
+        var options = new LaunchOptions(false, long.MaxValue, null, null, null, false, [], null, null);
         var misses = new List<int>();
         error = null;
         for (var i = 0; i < args.Count; i++)
@@ -22,6 +22,7 @@ public sealed record LaunchOptions(bool Headless, long Frames, string? Screensho
                     options = options with { Frames = n }; i++; break;
                 case "--screenshot" when hasValue: options = options with { Screenshot = args[++i] }; break;
                 case "--data-dir" when hasValue: options = options with { DataDir = args[++i] }; break;
+                case "--content-url" when hasValue && IsHttpUrl(args[i + 1]): options = options with { ContentUrl = args[++i] }; break;
                 case "--play" when hasValue && int.TryParse(args[i + 1], out var level):
                     options = options with { PlayLevel = level }; i++; break;
                 case "--autoplay": options = options with { Autoplay = true }; break;
@@ -56,4 +57,7 @@ public sealed record LaunchOptions(bool Headless, long Frames, string? Screensho
         }
         return options;
     }
+
+    static bool IsHttpUrl(string text) =>
+        Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
 }

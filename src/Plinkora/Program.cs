@@ -19,6 +19,7 @@ if (!options.Headless && !NoDisplayException.DisplayAvailable)
     return 2;
 }
 if (options.DataDir != null) DataDirectory.Use(options.DataDir);
+if (options.ContentUrl != null) GameConfig.ContentBaseUrl = options.ContentUrl;
 
 IBackend backend = options.Headless ? new HeadlessBackend() : new WindowBackend(targetFrameRate: 120);
 using var engine = new Engine(backend);

@@ -4,6 +4,13 @@ namespace Plinkora.Tests;
 public sealed class LaunchOptionsTests
 {
     [Fact]
+    public void The_content_address_is_taken_as_given()
+    {
+        var options = LaunchOptions.Parse(["--content-url", "https://cdn.example.org/game"], out _);
+        Assert.Equal("https://cdn.example.org/game", options!.ContentUrl);
+    }
+
+    [Fact]
     public void Misses_repeat_and_the_report_takes_its_file()
     {
         var options = LaunchOptions.Parse(["--play", "3", "--autoplay", "--autoplay-miss", "5", "--autoplay-miss", "9", "--report", "r.json"], out var error);
@@ -20,6 +27,8 @@ public sealed class LaunchOptionsTests
     [InlineData("unknown or incomplete option \"--autoplay-miss\"", "--play", "3", "--autoplay", "--autoplay-miss", "0")]
     [InlineData("unknown or incomplete option \"--autoplay-miss\"", "--play", "3", "--autoplay", "--autoplay-miss", "x")]
     [InlineData("unknown or incomplete option \"--report\"", "--play", "3", "--report")]
+    [InlineData("unknown or incomplete option \"--content-url\"", "--content-url", "ftp://example.org")]
+    [InlineData("unknown or incomplete option \"--content-url\"", "--content-url", "not a url")]
     public void Refuses_what_it_cannot_take(string expected, params string[] args)
     {
         Assert.Null(LaunchOptions.Parse(args, out var error));
