@@ -5,7 +5,7 @@ namespace Plinkora.EndToEnd.Tests;
 /// <summary>Runs the built game as its own process and collects what it printed.</summary>
 public sealed record GameProcess(int ExitCode, string Output)
 {
-    static readonly TimeSpan Timeout = TimeSpan.FromMinutes(2);
+    static readonly TimeSpan DefaultTimeout = TimeSpan.FromMinutes(2);
 
     /// <summary>The game's assembly, built beside this one: same configuration and target framework.</summary>
     public static string GameAssembly
@@ -25,8 +25,10 @@ public sealed record GameProcess(int ExitCode, string Output)
         }
     }
 
-    public static GameProcess Run(IEnumerable<string> arguments, Action<IDictionary<string, string?>>? environment = null)
+    public static GameProcess Run(IEnumerable<string> arguments, Action<IDictionary<string, string?>>? environment = null,
+        TimeSpan? timeout = null)
     {
+        var bound = timeout ?? DefaultTimeout;
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             RedirectStandardOutput = true,
@@ -40,10 +42,10 @@ public sealed record GameProcess(int ExitCode, string Output)
         using var process = Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Timeout))
+        if (!process.WaitForExit(bound))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the game still ran after {Timeout.TotalSeconds} s");
+            throw new TimeoutException($"the game still ran after {bound.TotalSeconds} s");
         }
         process.WaitForExit();
         return new GameProcess(process.ExitCode, stdout.Result + stderr.Result);
