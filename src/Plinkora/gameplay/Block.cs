@@ -43,9 +43,14 @@ public class Block : Component
         if (star is { IsAlive: true }) star.SetActive(active);
     }
 
+    /// <summary>Takes this tile's decoy off the road (into the run's decoy pool).</summary>
     public void DestroyBroken()
     {
-        if (Broken is { GameObject.IsAlive: true }) Broken.GameObject.Destroy();
+        if (Broken is { GameObject.IsAlive: true } decoy)
+        {
+            if (GameManager.Existing is { } manager) manager.RecycleDecoy(decoy);
+            else decoy.GameObject.Destroy();
+        }
         Broken = null;
     }
 

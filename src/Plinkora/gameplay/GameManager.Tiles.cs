@@ -26,6 +26,9 @@ public sealed partial class GameManager
     // Tile names by note index, made when the notes are read rather than at every placement.
     readonly List<string> noteNames = new(512);
 
+    readonly Queue<BrokenBlock> decoyPool = new(8);
+    string? decoyPoolTemplate;
+
     /// <summary>At most one tile per frame, for the notes up to two ahead of the tile the ball is hopping to.</summary>
     void PlaceNextTile()
     {
@@ -88,9 +91,30 @@ public sealed partial class GameManager
 
     BrokenBlock CreateDecoy(Vector3 position)
     {
-        var decoy = Engine.Current.Templates.Instantiate(brokenBlockTemplate, noteVector);
+        if (decoyPoolTemplate != brokenBlockTemplate) DropDecoyPool();
+        decoyPoolTemplate = brokenBlockTemplate;
+        if (!decoyPool.TryDequeue(out var decoy))
+        {
+            var made = Engine.Current.Templates.Instantiate(brokenBlockTemplate, noteVector);
+            decoy = made.GetComponent<BrokenBlock>() ?? made.AddComponent<BrokenBlock>();
+        }
+        else decoy.GameObject.SetActive(true);
         decoy.Transform.LocalPosition = position;
-        return decoy.GetComponent<BrokenBlock>() ?? decoy.AddComponent<BrokenBlock>();
+        return decoy;
+    }
+
+    /// <summary>Takes a decoy off the road and keeps it for the next one: decoys come in bursts all through a song.</summary>
+    public void RecycleDecoy(BrokenBlock decoy)
+    {
+        decoy.GameObject.SetActive(false);
+        decoyPool.Enqueue(decoy);
+    }
+
+    void DropDecoyPool()
+    {
+        foreach (var decoy in decoyPool)
+            if (decoy.GameObject.IsAlive) decoy.GameObject.Destroy();
+        decoyPool.Clear();
     }
 
     /// <summary>One uniformly drawn entry of <paramref name="list"/>, or of the lane-change pool.</summary>
@@ -133,6 +157,7 @@ public sealed partial class GameManager
         }
         notePool.Clear();
         normalBlocks.Clear();
+        DropDecoyPool();
     }
 
     void EnsureNoteNames(int count)
