@@ -14,6 +14,7 @@ namespace Plinkora.Benchmarks;
 public class RunBenchmark
 {
     const int Frames = 6000;
+    const int WarmUpFrames = 4000;
 
     string folder = null!;
     Engine engine = null!;
@@ -48,7 +49,8 @@ public class RunBenchmark
         manager.music.Clip = clip;
         manager.SetNoteList(song, 0);
         manager.GameStart();
-        Step(600);
+        // Past the first fever and the first decoy burst, which fill the pools.
+        Step(WarmUpFrames);
     }
 
     [Benchmark(OperationsPerInvoke = Frames)]
