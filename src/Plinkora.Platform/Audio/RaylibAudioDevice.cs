@@ -7,6 +7,9 @@ public sealed class RaylibAudioDevice : IAudioDevice
 {
     readonly List<RaylibStreamVoice> voices = [];
     readonly List<RaylibOneShots> shots = [];
+    /// <summary>Frames in each half of a stream's double buffer: 93 ms of song, 32 ms of output at pitch 2.875.</summary>
+    public const int StreamBufferFrames = 4096;
+
     readonly Action<RaylibStreamVoice> releaseVoice;
     readonly Action<RaylibOneShots> releaseShots;
     readonly VirtualAudioDevice? fallback;
@@ -20,6 +23,10 @@ public sealed class RaylibAudioDevice : IAudioDevice
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady())
         {
+            // Streams are refilled once a frame. Raylib's default buffer is one device period (about 19 ms of
+            // song at pitch 1), which a song sped up for an endless loop drains within a frame, so it stuttered
+            // and fell behind its clock; this holds a long frame's worth at the highest pitch.
+            Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
             BackendName = RaylibTraceLog.AudioBackend ?? "raylib";
             Log.Info($"audio: device open ({BackendName})");
         }
