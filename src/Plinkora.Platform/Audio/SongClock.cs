@@ -3,13 +3,17 @@ namespace Plinkora.Platform.Audio;
 /// <summary>A smooth song position for a device whose play head is coarse: it runs on real frame time
 /// times pitch and is slewed toward the device's position whenever that moves. It never steps back,
 /// bends its rate by at most <see cref="MaxRateCorrection"/>, and holds still after a start or seek
-/// until the device's position first moves (devices report nothing while their buffers fill).</summary>
+/// until the device's position moves up to where the clock stands (devices report nothing, or a place
+/// behind, while their buffers fill).</summary>
 public sealed class SongClock
 {
     public const double MaxRateCorrection = 0.04;
 
     // Past this the device is simply believed (a stall or a missed seek), forward only.
     const double ResyncSeconds = 0.5;
+
+    // A device report this close below the anchor counts as having reached it.
+    const double CatchUpSlackSeconds = 0.001;
 
     // A play head that does not move for this long is ignored and the clock runs on its own.
     const double StartTimeoutSeconds = 2.0;
@@ -41,7 +45,9 @@ public sealed class SongClock
 
         if (waiting)
         {
-            if (moved)
+            // A stream restarted by a seek first reports a place up to a buffer behind it while it refills: the
+            // sound resumes when the device gets back to where the clock was put.
+            if (moved && reported >= Time - CatchUpSlackSeconds)
             {
                 waiting = false;
                 Time = Math.Max(Time, reported);

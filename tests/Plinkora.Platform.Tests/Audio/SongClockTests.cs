@@ -89,6 +89,21 @@ public sealed class SongClockTests
     }
 
     [Fact]
+    public void After_a_seek_it_waits_until_the_device_reaches_the_sought_place()
+    {
+        // A restarted stream first reports a place a buffer behind the seek while it refills, then runs on.
+        var clock = new SongClock();
+        clock.Anchor(11.25, 11.25);
+        var reports = new[] { 11.25, 11.176, 11.195, 11.214, 11.232, 11.251, 11.270 };
+        var times = new List<double>();
+        foreach (var reported in reports) times.Add(clock.Advance(1 / 120.0, reported, playing: true));
+
+        Assert.All(times.Take(5), t => Assert.Equal(11.25, t));
+        Assert.Equal(11.251, times[5], 6);
+        Assert.True(times[6] > times[5]);
+    }
+
+    [Fact]
     public void A_device_that_never_moves_is_ignored_after_a_while()
     {
         var clock = new SongClock();
