@@ -118,6 +118,29 @@ public sealed class TileTests : IDisposable
     }
 
     [Fact]
+    public void A_recycled_tile_gives_its_decoy_back_and_the_next_decoy_is_that_one_again()
+    {
+        Walk([0], [0f]);
+        Manager.lastNotePath = 2;
+        Manager.tapCount = 20;
+        var tile = Place(Note());
+        var decoy = tile.Broken!;
+        Manager.notePool.Enqueue(tile);
+
+        Manager.tapCount = 0;
+        var plain = Place(Note(5000));
+        Assert.Same(tile, plain);
+        Assert.Null(plain.Broken);
+        Assert.False(decoy.GameObject.ActiveSelf);
+
+        Manager.tapCount = 20;
+        var next = Place(Note(6000));
+        Assert.Same(decoy, next.Broken);
+        Assert.True(decoy.GameObject.ActiveSelf);
+        Assert.Equal(next.Transform.LocalPosition.Z, decoy.Transform.LocalPosition.Z);
+    }
+
+    [Fact]
     public void A_recycled_star_tile_used_again_for_a_plain_note_shows_no_star()
     {
         Walk([0], [0f]);
