@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Plinkora.Platform.Audio;
 using Plinkora.Platform.Input;
@@ -14,6 +15,7 @@ public sealed unsafe class WindowBackend : IBackend
 
     readonly SceneRenderer scene;
     readonly OverlayRenderer overlay;
+    readonly FramePacer pacer = new();
     int targetFrameRate;
     Engine? lastDrawn;
 
@@ -49,7 +51,8 @@ public sealed unsafe class WindowBackend : IBackend
 
     public bool CloseRequested => Raylib.WindowShouldClose();
 
-    /// <summary>Frames a second; a set rate paces the loop with vsync off, 0 leaves pacing to vsync.</summary>
+    /// <summary>Frames a second; a set rate paces the loop (by <see cref="FramePacer"/>) with vsync off, 0 leaves
+    /// pacing to vsync.</summary>
     public int TargetFrameRate
     {
         get => targetFrameRate;
@@ -59,7 +62,8 @@ public sealed unsafe class WindowBackend : IBackend
             targetFrameRate = value;
             if (value > 0) Raylib.ClearWindowState(ConfigFlags.VSyncHint);
             else Raylib.SetWindowState(ConfigFlags.VSyncHint);
-            Raylib.SetTargetFPS(value);
+            Raylib.SetTargetFPS(0);
+            pacer.Reset();
         }
     }
 
@@ -73,6 +77,19 @@ public sealed unsafe class WindowBackend : IBackend
         DrawFrame(engine);
         Raylib.EndDrawing();
         lastDrawn = engine;
+        if (targetFrameRate > 0) Pace();
+    }
+
+    // Sleep is coarse: the last stretch before the deadline is spun.
+    const double SpinSeconds = 0.0015;
+
+    void Pace()
+    {
+        var wait = pacer.WaitSeconds(Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency, targetFrameRate);
+        if (wait <= 0) return;
+        var until = Stopwatch.GetTimestamp() + (long)(wait * Stopwatch.Frequency);
+        if (wait > SpinSeconds) Thread.Sleep(TimeSpan.FromSeconds(wait - SpinSeconds));
+        while (Stopwatch.GetTimestamp() < until) Thread.SpinWait(20);
     }
 
     /// <summary>Draws the last frame again into the back buffer and writes it as PNG to exactly <paramref name="path"/>.</summary>
