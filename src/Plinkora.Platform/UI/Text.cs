@@ -30,6 +30,12 @@ public sealed class Text : Graphic
     /// <summary>Distance between line tops as a multiple of the font size.</summary>
     public float LineSpacing { get; set; } = 1f;
 
+    /// <summary>A copy of the glyphs drawn behind them in this colour (its alpha times the text's); transparent: none.</summary>
+    public Color ShadowColor { get; set; } = Color.Clear;
+
+    /// <summary>Where the shadow lies from the glyphs, in canvas units (y up, as anchored positions).</summary>
+    public Vector2 ShadowOffset { get; set; }
+
     /// <summary>The font that draws this text: its own, else the default; null when neither is set,
     /// in which case the text draws nothing and measures zero.</summary>
     public Font? EffectiveFont => Font ?? Engine.Current.Ui.DefaultFont;
@@ -76,6 +82,15 @@ public sealed class Text : Graphic
         if (color.A <= 0f) return;
         var m = rt.ScreenMatrix;
         var glyphs = layout.Glyphs;
+        if (ShadowColor.A > 0f)
+        {
+            var shade = ShadowColor.WithAlpha(ShadowColor.A * color.A);
+            for (var i = 0; i < glyphs.Count; i++)
+            {
+                var g = glyphs[i];
+                writer.Quad(f.Atlas, shade, m, g.Min + ShadowOffset, g.Max + ShadowOffset, g.UvMin, g.UvMax);
+            }
+        }
         for (var i = 0; i < glyphs.Count; i++)
         {
             var g = glyphs[i];

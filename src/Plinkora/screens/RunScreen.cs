@@ -198,15 +198,14 @@ public static class RunScreen
         return hint;
     }
 
-    /// <summary>A text that casts a soft shadow: the returned text is the shadow, and its face follows it.</summary>
+    /// <summary>A text that casts a soft shadow down and to the right.</summary>
     static Text ShadowedText(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Font? font)
     {
-        var back = Label(name, parent, anchor, position, size, "", fontSize, font);
-        back.Color = shadow;
+        var text = Label(name, parent, anchor, position, size, "", fontSize, font);
         var offset = fontSize * 0.035f;
-        var face = Label("Face", back.Transform, centre, new Vector2(-offset, offset), size, "", fontSize, font);
-        face.GameObject.AddComponent<TextFace>().Shadow = back;
-        return back;
+        text.ShadowColor = shadow;
+        text.ShadowOffset = new Vector2(offset, -offset);
+        return text;
     }
 
     static Text Label(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string value, float fontSize, Font? font)

@@ -74,6 +74,26 @@ public class TextAndFontTests
     }
 
     [Fact]
+    public void A_shadow_draws_the_glyphs_first_offset_down_and_right_in_its_colour_faded_with_the_text()
+    {
+        using var ui = new UiFixture();
+        var text = MakeText(ui, "A", 1000);
+        text.Color = Color.White.WithAlpha(0.5f);
+        text.ShadowColor = new Color(0f, 0f, 0f, 0.6f);
+        text.ShadowOffset = new Vector2(4f, -4f);
+        ui.Frame();
+
+        var vertices = ui.Engine.Overlay.Vertices;
+        Assert.Equal(12, vertices.Count);
+        var shadow = vertices[0];
+        var face = vertices[6];
+        Assert.Equal(new Color(0f, 0f, 0f, 0.3f), shadow.Color);
+        Assert.Equal(Color.White.WithAlpha(0.5f), face.Color);
+        // The canvas is drawn at half size in the 540-pixel window, y down on the screen.
+        Assert.Equal(face.Position + new Vector2(2f, 2f), shadow.Position);
+    }
+
+    [Fact]
     public void MissingGlyphFallsBackToQuestionMark()
     {
         var font = FontLibrary.Get(UiFixture.FontPath);
