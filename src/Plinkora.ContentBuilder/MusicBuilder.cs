@@ -7,9 +7,9 @@ using Plinkora.ContentBuilder.Sync;
 namespace Plinkora.ContentBuilder;
 
 /// <summary>
-/// Score to MP3: render, master, encode, then decode with the game's decoder to measure its start
-/// delay, shift the audio earlier by that much and encode again, and check loudness, true peak and
-/// the onsets of the result.
+/// Score to MP3: render, master, encode, then decode as the game plays it (the gapless decode: encoder delay
+/// and padding trimmed as the LAME header gives them) and check loudness, true peak and that every onset of
+/// the score lies at its note time there, and in ffmpeg's decode as a second opinion.
 /// </summary>
 internal static class MusicBuilder
 {
@@ -26,18 +26,12 @@ internal static class MusicBuilder
         {
             float[] left = (float[])mix.Left.Clone(), right = (float[])mix.Right.Clone();
             MasterReport mastered = Master.Apply(left, right, Rate, ceiling, target);
-            short[] pcm = Pcm16.Quantise(left, right);
-            float[] reference = Alignment.Transients(left, right);
-
-            var (probeL, probeR) = Mp3Decoder.Decode(LameEncoder.Encode(Pcm16.Wav(pcm, Rate)));
-            int delay = DecoderDelay(reference, Alignment.Transients(probeL, probeR));
-
-            byte[] wav = Pcm16.Wav(ShiftEarlier(pcm, delay), Rate);
+            byte[] wav = Pcm16.Wav(Pcm16.Quantise(left, right), Rate);
             byte[] mp3 = LameEncoder.Encode(wav);
             if (!mp3.AsSpan().SequenceEqual(LameEncoder.Encode(wav)))
                 throw new InvalidOperationException($"{song.Title}: lame gave different bytes for the same input");
 
-            var (decL, decR) = Mp3Decoder.Decode(mp3);
+            var (decL, decR) = GameDecoder.Decode(mp3);
             double peak = TruePeak.Measure(decL, decR);
             if (peak > AimPeakDb + 0.2 && ceiling > -4.0)
             {
@@ -52,30 +46,13 @@ internal static class MusicBuilder
                 target += Master.TargetLufs - heard;
                 continue;
             }
-            SyncReport sync = SyncChecker.Check(song.Onsets(), reference, Alignment.Transients(decL, decR), Rate, delay,
-                delay + Rate / 50);
+            float[] reference = Alignment.Transients(left, right);
+            SyncReport game = SyncChecker.Check(song.Onsets(), reference, Alignment.Transients(decL, decR), Rate);
+            var (ffL, ffR) = FfmpegDecoder.Decode(mp3, Rate);
+            SyncReport ffmpeg = SyncChecker.Check(song.Onsets(), reference, Alignment.Transients(ffL, ffR), Rate);
             bool changed = ContentFile.Write(mp3Path, mp3);
             return new SongResult(song.Title, song.Style, song.Bpm, song.LengthMs / 1000.0, song.Onsets().Count,
-                mastered.Lufs, mastered.TruePeakDb, heard, peak, sync, mp3.Length, changed);
+                mastered.Lufs, mastered.TruePeakDb, heard, peak, game, ffmpeg, mp3.Length, changed);
         }
-    }
-
-    /// <summary>Frames by which the decoder's output runs behind its input, searched within 0.2 s.</summary>
-    public static int DecoderDelay(float[] reference, float[] decoded)
-    {
-        int from = reference.Length * 2 / 5;
-        var found = Alignment.BestLag(reference, decoded, from, Rate * 2, 0, Rate / 5)
-            ?? throw new InvalidOperationException("silence where the decoder delay is measured");
-        return found.Lag;
-    }
-
-    /// <summary>Drops the first <paramref name="frames"/> frames so that decoding lands on the note times; pads the end and fades the cut in.</summary>
-    public static short[] ShiftEarlier(short[] pcm, int frames)
-    {
-        var shifted = new short[pcm.Length];
-        Array.Copy(pcm, frames * 2, shifted, 0, pcm.Length - frames * 2);
-        int fade = Rate / 300;
-        for (int i = 0; i < Math.Min(fade * 2, shifted.Length); i++) shifted[i] = (short)(shifted[i] * (i / 2) / fade);
-        return shifted;
     }
 }

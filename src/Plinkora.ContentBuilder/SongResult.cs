@@ -2,7 +2,7 @@ using Plinkora.ContentBuilder.Sync;
 
 namespace Plinkora.ContentBuilder;
 
-/// <summary>Figures of one built song: mastered mix, then the MP3 as the game's decoder reads it.</summary>
+/// <summary>Figures of one built song: mastered mix, then the MP3 as the game plays it, and its onsets in ffmpeg's decode too.</summary>
 internal sealed record SongResult(
     string Title,
     string Style,
@@ -14,6 +14,7 @@ internal sealed record SongResult(
     double Mp3Lufs,
     double Mp3TruePeakDb,
     SyncReport Sync,
+    SyncReport FfmpegSync,
     long Bytes,
     bool Changed)
 {
@@ -23,5 +24,7 @@ internal sealed record SongResult(
         Math.Abs(Mp3Lufs - Mastering.Master.TargetLufs) <= Mastering.Master.ToleranceLu
         && Mp3TruePeakDb < MaxTruePeakDb
         && Sync.MaxErrorMs <= SyncChecker.ToleranceMs
-        && Sync.Checked > 0;
+        && Sync.Checked > 0
+        && FfmpegSync.MaxErrorMs <= SyncChecker.ToleranceMs
+        && FfmpegSync.Checked > 0;
 }

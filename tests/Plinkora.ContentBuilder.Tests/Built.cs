@@ -8,7 +8,7 @@ namespace Plinkora.ContentBuilder.Tests;
 internal static class Built
 {
     public static readonly IReadOnlyList<Song> Songs = SongCatalog.All.Select(make => make()).ToList();
-    public static readonly IReadOnlyList<LevelChart> Charts = Songs.Select(LevelWriter.Write).ToList();
+    public static readonly IReadOnlyList<LevelChart> Charts = Songs.Select(song => LevelWriter.Write(song)).ToList();
 
     public static IEnumerable<(Song Song, LevelChart Chart)> Pairs => Songs.Zip(Charts);
 

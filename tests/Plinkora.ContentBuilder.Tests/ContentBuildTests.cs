@@ -100,6 +100,20 @@ public sealed class ContentBuildTests : IDisposable
     }
 
     [Fact]
+    public void ALevelWhoseNotesCannotBeHeardInItsAudioIsRefused()
+    {
+        // every song given another song's audio: its roll and drop notes, which are always written, fall on nothing
+        byte[] wrong = File.ReadAllBytes(ContentPaths.AudioOf(Built.RepositoryRoot(), "Rainy Window", false));
+        Build();
+
+        var error = Assert.Throws<InvalidOperationException>(() =>
+            ContentBuild.Run(root, [Built.Songs[0]], "http://example.test", _ => new Sync.AudibleNotes(wrong)));
+
+        Assert.Contains($"{Built.Songs[0].Title}: ", error.Message);
+        Assert.Contains("cannot be heard at their time", error.Message);
+    }
+
+    [Fact]
     public void MissingAudioIsAClearError()
     {
         var error = Assert.Throws<FileNotFoundException>(() => ContentBuild.Run(root, Built.Songs, "http://example.test"));

@@ -94,6 +94,18 @@ public class LevelWriterTests
     }
 
     [Fact]
+    public void AnAccentThatCannotBeHeardIsLeftOut()
+    {
+        LevelChart all = Built.Charts[0];
+        LevelNote quiet = all.Notes.First(n => !n.Star && n.Lane == "0" && !all.Bursts.Any(b => b.Covers(n.TimeMs, n.TimeMs)));
+
+        LevelChart heard = LevelWriter.Write(Built.Songs[0], t => t != quiet.TimeMs);
+
+        Assert.DoesNotContain(heard.Notes, n => n.TimeMs == quiet.TimeMs);
+        Assert.Equal(all.StarTimes, heard.StarTimes);
+    }
+
+    [Fact]
     public void WritingTwiceGivesTheSameFile()
     {
         Song again = Songs.SongCatalog.All[0]();

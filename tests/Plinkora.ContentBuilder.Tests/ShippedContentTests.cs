@@ -70,6 +70,26 @@ public class ShippedContentTests
         }
     }
 
+    /// <summary>
+    /// Ties the level files to the sound: each shipped song decoded as the game plays it (raylib's decoder, the
+    /// frames before clip time 0 cut as the game measures them), its hits found in the audio alone.
+    /// </summary>
+    [Fact]
+    public void EveryNoteOfEveryShippedLevelIsHeardWithinFiveMillisecondsOfItsTime()
+    {
+        var failures = new List<string>();
+        foreach (string songName in EveryLevel().Select(r => r.SongName).Distinct())
+        {
+            SongRecord record = EveryLevel().First(r => r.SongName == songName);
+            var notes = LevelFile.Parse(DataFile.Decipher(File.ReadAllText(LevelPath(songName)))).Select(n => n.TimeMs).ToList();
+            var (left, right) = GameDecoder.Decode(File.ReadAllBytes(AudioPath(record)));
+            NoteTimingReport report = NoteTiming.Measure(notes, new OnsetDetector(left, right, 44100));
+            if (!report.Passed || Math.Abs(report.MedianErrorMs) > 2)
+                failures.Add($"{songName}: median {report.MedianErrorMs:+0.0;-0.0} ms, {report.Faults.Count} of {report.Notes} notes unheard, first {string.Join("; ", report.Faults.Take(3))}");
+        }
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+
     [Fact]
     public void TheServerOffersTheBuiltInListsAndTheirDigests()
     {

@@ -24,7 +24,7 @@ public class SyncCheckerTests
     [InlineData(-132, 2.993)]
     public void ReportsHowFarTheDecodedOnsetsLie(int shift, double expectedMs)
     {
-        SyncReport report = SyncChecker.Check(Onsets, Clicks(0), Clicks(shift), 44100, 0, 0);
+        SyncReport report = SyncChecker.Check(Onsets, Clicks(0), Clicks(shift), 44100);
 
         Assert.Equal(expectedMs, report.MaxErrorMs, 0.01);
         Assert.Equal(4, report.Checked);
@@ -33,29 +33,7 @@ public class SyncCheckerTests
     [Fact]
     public void AShiftBeyondTheToleranceIsReported()
     {
-        SyncReport report = SyncChecker.Check(Onsets, Clicks(0), Clicks(300), 44100, 0, 0);
+        SyncReport report = SyncChecker.Check(Onsets, Clicks(0), Clicks(300), 44100);
         Assert.True(report.MaxErrorMs > SyncChecker.ToleranceMs);
-    }
-
-    [Fact]
-    public void OnsetsInsideTheCompensatedDelayAreSkipped()
-    {
-        SyncReport report = SyncChecker.Check(Onsets, Clicks(0), Clicks(0), 44100, 2257, 10000);
-        Assert.Equal((3, 1), (report.Checked, report.Skipped));
-    }
-
-    [Fact]
-    public void DecoderDelayIsMeasuredAndShiftedAway()
-    {
-        float[] reference = Clicks(0);
-        float[] late = [.. new float[2257], .. reference];
-        Assert.Equal(2257, MusicBuilder.DecoderDelay(reference, late));
-
-        short[] pcm = Enumerable.Range(1, 2000).Select(i => (short)i).ToArray();
-        short[] shifted = MusicBuilder.ShiftEarlier(pcm, 10);
-        Assert.Equal(pcm.Length, shifted.Length);
-        Assert.Equal(0, shifted[0]);
-        Assert.Equal(pcm[500..], shifted[480..1980]);
-        Assert.All(shifted[1980..], s => Assert.Equal(0, s));
     }
 }

@@ -1,6 +1,7 @@
 using Plinkora.ContentBuilder.Catalog;
 using Plinkora.ContentBuilder.Levels;
 using Plinkora.ContentBuilder.Scoring;
+using Plinkora.ContentBuilder.Sync;
 
 namespace Plinkora.ContentBuilder.ContentTree;
 
@@ -13,13 +14,14 @@ internal static class ContentBuild
     public sealed record Result(List<LevelChart> Charts, List<SongRecord> SongList, List<SongRecord> DailyList,
         List<(string Path, long Bytes, bool Changed)> Files);
 
-    public static Result Run(string root, IReadOnlyList<Song> songs, string baseUrl)
+    /// <param name="hearing">the notes as heard in a song's audio; when given, inaudible accents are left out and a level with a note that cannot be heard is refused</param>
+    public static Result Run(string root, IReadOnlyList<Song> songs, string baseUrl, Func<Song, AudibleNotes>? hearing = null)
     {
         string assets = Path.Combine(root, "assets"), content = Path.Combine(root, "content");
         var files = new List<(string, long, bool)>();
         void Put(string path, byte[] bytes) => files.Add((Path.GetRelativePath(root, path), bytes.Length, ContentFile.Write(path, bytes)));
 
-        List<LevelChart> charts = songs.Select(LevelWriter.Write).ToList();
+        List<LevelChart> charts = songs.Select(song => Chart(song, hearing?.Invoke(song))).ToList();
         List<SongRecord> songList = SongListBuilder.SongList(songs, baseUrl);
         List<SongRecord> dailyList = SongListBuilder.DailyList(songList);
         byte[] songListFile = DataFile.Utf8.GetBytes(DataFile.Encipher(SongRecord.ListToJson(songList)));
@@ -55,5 +57,16 @@ internal static class ContentBuild
                      .Concat(ContentFile.RemoveOthers(Path.Combine(content, ContentPaths.ServerMusic), "*.mp3", servedMusic)))
             Console.WriteLine("removed " + Path.GetRelativePath(root, stale));
         return new Result(charts, songList, dailyList, files);
+    }
+
+    private static LevelChart Chart(Song song, AudibleNotes? heard)
+    {
+        if (heard is null) return LevelWriter.Write(song);
+        LevelChart chart = LevelWriter.Write(song, heard.Audible);
+        NoteTimingReport report = heard.Measure(chart.Notes.Select(n => n.TimeMs).ToList());
+        if (!report.Passed)
+            throw new InvalidOperationException($"{song.Title}: {report.Faults.Count} notes cannot be heard at their time:\n  " +
+                string.Join("\n  ", report.Faults));
+        return chart;
     }
 }

@@ -2,6 +2,7 @@ using Plinkora.ContentBuilder.Catalog;
 using Plinkora.ContentBuilder.Levels;
 using Plinkora.ContentBuilder.Scoring;
 using Plinkora.ContentBuilder.Songs;
+using Plinkora.ContentBuilder.Sync;
 
 namespace Plinkora.ContentBuilder.ContentTree;
 
@@ -33,7 +34,8 @@ internal static class ContentCommands
         if (options.Count > 0) return Fail("unexpected arguments: " + string.Join(" ", options));
 
         List<Song> songs = SongCatalog.All.Select(make => make()).ToList();
-        ContentBuild.Result result = ContentBuild.Run(root, songs, baseUrl);
+        ContentBuild.Result result = ContentBuild.Run(root, songs, baseUrl,
+            song => new AudibleNotes(File.ReadAllBytes(ContentPaths.AudioOf(root, song.Title, CatalogPlan.For(song.Title).BuiltIn))));
         Print(result);
         return 0;
     }

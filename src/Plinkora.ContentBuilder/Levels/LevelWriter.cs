@@ -6,6 +6,7 @@ namespace Plinkora.ContentBuilder.Levels;
 /// Picks the notes of a song's level from its score: the strongest accents first, each section with its
 /// own spacing, a short roll into every drop, three stars on the peaks and a few fixed lane patterns.
 /// The game reads one level file per song for all of its difficulties, so one chart serves them all.
+/// Given the song's audio, an accent whose hit cannot be heard there is left out.
 /// </summary>
 internal static class LevelWriter
 {
@@ -17,7 +18,8 @@ internal static class LevelWriter
     public const float MoveSpeed = 0.5f;
     private const double Threshold = 0.55;
 
-    public static LevelChart Write(Song song)
+    /// <param name="audible">whether a hit stands out at a time of the song's audio; every accent is when not given</param>
+    public static LevelChart Write(Song song, Func<int, bool>? audible = null)
     {
         double beat = song.BeatMs;
         List<Accent> accents = Accents(song);
@@ -41,6 +43,7 @@ internal static class LevelWriter
         foreach (Accent a in accents.Where(a => a.Score >= Threshold).OrderByDescending(a => a.Score).ThenBy(a => a.TimeMs))
         {
             if (a.TimeMs < FirstNoteBeats * beat || a.TimeMs > endMs || chosen.ContainsKey(a.TimeMs)) continue;
+            if (audible != null && !audible(a.TimeMs)) continue;
             double gap = Math.Max(MinGapMs, SpacingBeats(a.Section) * beat);
             if (chosen.Keys.Any(t => Math.Abs(t - a.TimeMs) < gap)) continue;
             if (bursts.Any(b => a.TimeMs > b.FromMs - gap && a.TimeMs < b.ToMs + gap)) continue;

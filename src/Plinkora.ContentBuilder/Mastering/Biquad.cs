@@ -15,6 +15,20 @@ internal struct Biquad
         this.a2 = a2 / a0;
     }
 
+    /// <summary>Butterworth low pass (Q = 1/√2).</summary>
+    public static Biquad LowPass(double hz, double sampleRate)
+    {
+        double w = 2 * Math.PI * hz / sampleRate, alpha = Math.Sin(w) / Math.Sqrt(2), c = Math.Cos(w);
+        return new Biquad((1 - c) / 2, 1 - c, (1 - c) / 2, 1 + alpha, -2 * c, 1 - alpha);
+    }
+
+    /// <summary>Butterworth high pass (Q = 1/√2).</summary>
+    public static Biquad HighPass(double hz, double sampleRate)
+    {
+        double w = 2 * Math.PI * hz / sampleRate, alpha = Math.Sin(w) / Math.Sqrt(2), c = Math.Cos(w);
+        return new Biquad((1 + c) / 2, -(1 + c), (1 + c) / 2, 1 + alpha, -2 * c, 1 - alpha);
+    }
+
     public double Process(double x)
     {
         double y = b0 * x + b1 * x1 + b2 * x2 - a1 * y1 - a2 * y2;

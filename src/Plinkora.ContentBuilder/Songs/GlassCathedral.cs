@@ -2,6 +2,7 @@ using Plinkora.ContentBuilder.Scoring;
 using ToneInstrument = Plinkora.ContentBuilder.Synth.ToneInstrument;
 using Waveform = Plinkora.ContentBuilder.Synth.Waveform;
 using Cymbal = Plinkora.ContentBuilder.Synth.Cymbal;
+using SnareDrum = Plinkora.ContentBuilder.Synth.Snare;
 using static Plinkora.ContentBuilder.Scoring.Role;
 using static Plinkora.ContentBuilder.Scoring.SectionKind;
 
@@ -13,6 +14,8 @@ internal static class GlassCathedral
     public static Song Build() => new SongBuilder("Glass Cathedral", "trance", 138, 6, Scale.Minor)
         .Use(Kick, Sounds.Kick(200, 45, 0.28))
         .Use(Clap, Sounds.Clap())
+        // a tight, dry snare for the roll into a drop, so that each hit stays distinct over the riser
+        .Use(Snare, new SnareDrum { ToneHz = 210, NoiseDecay = 0.07, Gain = 0.6 })
         .Use(HiHat, Sounds.Hat())
         .Use(OpenHat, Sounds.OpenHat())
         .Use(Crash, Sounds.Crash())
@@ -31,7 +34,7 @@ internal static class GlassCathedral
         .Hits("clap", Clap, "....X.......X...")
         .Hits("hat", HiHat, "..x...x...x...x.")
         .Hits("open", OpenHat, "..X...X...X...X.")
-        .Hits("roll", Clap, "x...x...x...x...|x.x.x.x.x.x.x.x.|xxxxxxxxxxxxxxxx|XXXXXXXXXXXXXXXX")
+        .Hits("roll", Snare, "x...x...x...x...|x.x.x.x.x.x.x.x.|xxxxxxxxxxxxxxxx|XXXXXXXXXXXXXXXX")
         .Line("bass", Bass, 2, ". 1 1 1 . 1 1 1 . 1 1 1 . 1 1 1")
         .Line("arp", Arp, 4, "1 3 5 8 5 3 1 3 5 8 10 8 5 3 5 8")
         .Chord("pad", Pad, 4, "X _ _ _ _ _ _ _ _ _ _ _ _ _ _ _")

@@ -1,4 +1,5 @@
 using Plinkora.ContentBuilder.Scoring;
+using SnareDrum = Plinkora.ContentBuilder.Synth.Snare;
 using static Plinkora.ContentBuilder.Scoring.Role;
 using static Plinkora.ContentBuilder.Scoring.SectionKind;
 
@@ -10,6 +11,8 @@ internal static class NeonHarbour
     public static Song Build() => new SongBuilder("Neon Harbour", "house", 124, 9, Scale.Minor)
         .Use(Kick, Sounds.Kick())
         .Use(Clap, Sounds.Clap())
+        // a tight, dry snare for the roll into a drop, so that each hit stays distinct over the riser
+        .Use(Snare, new SnareDrum { ToneHz = 210, NoiseDecay = 0.07, Gain = 0.6 })
         .Use(HiHat, Sounds.Hat())
         .Use(OpenHat, Sounds.OpenHat())
         .Use(Crash, Sounds.Crash())
@@ -24,7 +27,7 @@ internal static class NeonHarbour
         .Hits("clap", Clap, "....X.......X...")
         .Hits("hat", HiHat, "x.o.x.o.x.o.x.ox")
         .Hits("open", OpenHat, "..X...X...X...X.")
-        .Hits("roll", Clap, "....x.......x...|....x.......x...|x...x...x...x...|x.x.x.x.xxxxXXXX")
+        .Hits("roll", Snare, "....x.......x...|....x.......x...|x...x...x...x...|x.x.x.x.xxxxXXXX")
         .Line("bass", Bass, 2, ". . 1 . . 8 1 . . . 1 . 5 . 8 .")
         .Chord("stab", Chord, 4, ". . X . . x . . . . X . . x . x", sevenths: true)
         .Chord("pad", Pad, 4, "X _ _ _ _ _ _ _ _ _ _ _ _ _ _ _", sevenths: true)

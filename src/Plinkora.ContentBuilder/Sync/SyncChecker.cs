@@ -5,7 +5,7 @@ namespace Plinkora.ContentBuilder.Sync;
 /// <summary>
 /// Compares the decoded MP3 with the mix it was made from, around every onset of the score:
 /// the local lag that best aligns the two, plus the rounding of the note time to a frame,
-/// is how far the heard onset lies from the note time.
+/// is how far the heard onset lies from the note time. Both signals start at song time 0.
 /// </summary>
 internal static class SyncChecker
 {
@@ -14,7 +14,7 @@ internal static class SyncChecker
     private const double BeforeMs = 3.0;
     private const double AfterMs = 20.0;
 
-    public static SyncReport Check(IReadOnlyList<Onset> onsets, float[] reference, float[] decoded, int sampleRate, int decoderDelay, int skipBeforeFrame)
+    public static SyncReport Check(IReadOnlyList<Onset> onsets, float[] reference, float[] decoded, int sampleRate)
     {
         int search = (int)(SearchMs / 1000 * sampleRate);
         int before = (int)(BeforeMs / 1000 * sampleRate), window = before + (int)(AfterMs / 1000 * sampleRate);
@@ -23,7 +23,7 @@ internal static class SyncChecker
         foreach (Onset onset in onsets)
         {
             int frame = Synth.SongRenderer.StartFrame(onset.TimeMs);
-            if (frame < skipBeforeFrame || frame + window + search >= decoded.Length)
+            if (frame < before + search || frame + window + search >= decoded.Length)
             {
                 skipped++;
                 continue;
@@ -42,6 +42,6 @@ internal static class SyncChecker
                 worstAt = onset.TimeMs;
             }
         }
-        return new SyncReport(decoderDelay, maxError, worstAt, checkedCount, skipped);
+        return new SyncReport(maxError, worstAt, checkedCount, skipped);
     }
 }
