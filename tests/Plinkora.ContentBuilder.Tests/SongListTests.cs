@@ -73,6 +73,17 @@ public class SongListTests
         Assert.All(songs, s => Assert.Equal([Difficulty.Normal, Difficulty.Endless], s.Select(r => r.Difficulty)));
     }
 
+    [Fact]
+    public void DailyLevelsHaveIdsOfTheirOwnThatKeepTheirSong()
+    {
+        var daily = SongListBuilder.DailyList(List);
+        var catalogueIds = List.Select(r => r.LevelId).ToHashSet();
+
+        Assert.All(daily, r => Assert.DoesNotContain(r.LevelId, catalogueIds));
+        Assert.Equal(daily.Count, daily.Select(r => r.LevelId).Distinct().Count());
+        Assert.All(daily, r => Assert.Equal(List.Single(c => c.SongId == r.SongId && c.Difficulty == r.Difficulty) with { LevelId = r.LevelId }, r));
+    }
+
     [Theory]
     [InlineData("../Outside")]
     [InlineData("Up/Down")]

@@ -30,10 +30,18 @@ internal static class SongListBuilder
         return records;
     }
 
-    /// <summary>The normal and endless levels of the daily songs, in daily order, with the catalogue's level ids.</summary>
+    /// <summary>
+    /// Added to a catalogue level's id to make its daily id. Best score and stars are stored per level id, so a
+    /// daily record must not share one with the catalogue, or the daily challenge's end-of-cycle reset would erase
+    /// the catalogue's records; the id keeps its song in its last three digits.
+    /// </summary>
+    public const int DailyLevelIdOffset = 4000;
+
+    /// <summary>The normal and endless levels of the daily songs, in daily order, with level ids of their own.</summary>
     public static List<SongRecord> DailyList(IReadOnlyList<SongRecord> songList) =>
         CatalogPlan.DailyOrder
             .SelectMany(title => songList.Where(r => r.SongName == title && r.Difficulty is Difficulty.Normal or Difficulty.Endless))
+            .Select(r => r with { LevelId = DailyLevelIdOffset + r.LevelId })
             .ToList();
 
     /// <summary>A second past the last bar, while the final sound rings out; the audio runs on for its tail.</summary>
