@@ -5,7 +5,8 @@ namespace Plinkora.Server.Tests;
 public sealed class SaveApiTests
 {
     [Theory]
-    [MemberData(nameof(TestDatabase.Kinds), MemberType = typeof(TestDatabase))]
+    [DatabaseKinds(TestDatabase.Sqlite)]
+    [DatabaseKinds(TestDatabase.Postgres)]
     public async Task TheThreeRequestsAnswerTheirExactBytes(string kind)
     {
         await using var database = await TestDatabase.CreateAsync(kind);
@@ -36,7 +37,8 @@ public sealed class SaveApiTests
     }
 
     [Theory]
-    [MemberData(nameof(TestDatabase.Kinds), MemberType = typeof(TestDatabase))]
+    [DatabaseKinds(TestDatabase.Sqlite)]
+    [DatabaseKinds(TestDatabase.Postgres)]
     public async Task TheSameOpenidAlwaysMapsToTheSameUser(string kind)
     {
         await using var database = await TestDatabase.CreateAsync(kind);
@@ -62,7 +64,8 @@ public sealed class SaveApiTests
     }
 
     [Theory]
-    [MemberData(nameof(TestDatabase.Kinds), MemberType = typeof(TestDatabase))]
+    [DatabaseKinds(TestDatabase.Sqlite)]
+    [DatabaseKinds(TestDatabase.Postgres)]
     public async Task RequestsWithoutTheRightTokenAreRefusedAndChangeNothing(string kind)
     {
         await using var database = await TestDatabase.CreateAsync(kind);
@@ -101,7 +104,8 @@ public sealed class SaveApiTests
     }
 
     [Theory]
-    [MemberData(nameof(TestDatabase.Kinds), MemberType = typeof(TestDatabase))]
+    [DatabaseKinds(TestDatabase.Sqlite)]
+    [DatabaseKinds(TestDatabase.Postgres)]
     public async Task SaveTextsThatAreNotWholeGzipOrTooLargeAreRefusedAndLoseNothing(string kind)
     {
         await using var database = await TestDatabase.CreateAsync(kind);

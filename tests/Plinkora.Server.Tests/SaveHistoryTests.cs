@@ -6,7 +6,8 @@ namespace Plinkora.Server.Tests;
 public sealed class SaveHistoryTests
 {
     [Theory]
-    [MemberData(nameof(TestDatabase.Kinds), MemberType = typeof(TestDatabase))]
+    [DatabaseKinds(TestDatabase.Sqlite)]
+    [DatabaseKinds(TestDatabase.Postgres)]
     public async Task TheLastTenSavesAreKeptAndAnOperatorRollsBackToOne(string kind)
     {
         await using var database = await TestDatabase.CreateAsync(kind);
@@ -57,7 +58,8 @@ public sealed class SaveHistoryTests
     }
 
     [Theory]
-    [MemberData(nameof(TestDatabase.Kinds), MemberType = typeof(TestDatabase))]
+    [DatabaseKinds(TestDatabase.Sqlite)]
+    [DatabaseKinds(TestDatabase.Postgres)]
     public async Task ConcurrentUploadsAllCommitAndStayWithTheirPlayer(string kind)
     {
         await using var database = await TestDatabase.CreateAsync(kind);
@@ -83,7 +85,8 @@ public sealed class SaveHistoryTests
     }
 
     [Theory]
-    [MemberData(nameof(TestDatabase.Kinds), MemberType = typeof(TestDatabase))]
+    [DatabaseKinds(TestDatabase.Sqlite)]
+    [DatabaseKinds(TestDatabase.Postgres)]
     public async Task ARestartedServerFindsEverythingAndADatabaseFromANewerServerStopsTheStart(string kind)
     {
         await using var database = await TestDatabase.CreateAsync(kind);

@@ -12,17 +12,6 @@ public sealed class TestDatabase : IAsyncDisposable
     public static string? PostgresConnectionString =>
         Environment.GetEnvironmentVariable(PostgresVariable) is { Length: > 0 } value ? value : null;
 
-    /// <summary>The kinds every save test runs on: SQLite always, PostgreSQL when one is given.</summary>
-    public static TheoryData<string> Kinds
-    {
-        get
-        {
-            var kinds = new TheoryData<string> { Sqlite };
-            if (PostgresConnectionString is not null) kinds.Add(Postgres);
-            return kinds;
-        }
-    }
-
     readonly Func<Task> drop;
 
     /// <summary>The settings, as "Server:" keys without that prefix, that point a server at this database.</summary>
