@@ -4,7 +4,8 @@ using Xunit.Sdk;
 namespace Plinkora.Server.Tests;
 
 /// <summary>The database kinds a save test runs on: SQLite always, PostgreSQL when
-/// PLINKORA_TEST_POSTGRES names one; without it the PostgreSQL case shows as skipped rather than vanishing.</summary>
+/// PLINKORA_TEST_POSTGRES names one; without it the PostgreSQL case shows as skipped rather than vanishing
+/// (and fails under CI, where it must run).</summary>
 public sealed class DatabaseKindsAttribute : DataAttribute
 {
     readonly string kind;
@@ -12,8 +13,7 @@ public sealed class DatabaseKindsAttribute : DataAttribute
     public DatabaseKindsAttribute(string kind)
     {
         this.kind = kind;
-        if (kind == TestDatabase.Postgres && TestDatabase.PostgresConnectionString is null)
-            Skip = $"{TestDatabase.PostgresVariable} is not set";
+        if (kind == TestDatabase.Postgres) Skip = TestDatabase.PostgresSkipReason;
     }
 
     public override IEnumerable<object[]> GetData(MethodInfo testMethod) => [[kind]];

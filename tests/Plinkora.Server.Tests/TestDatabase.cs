@@ -12,6 +12,12 @@ public sealed class TestDatabase : IAsyncDisposable
     public static string? PostgresConnectionString =>
         Environment.GetEnvironmentVariable(PostgresVariable) is { Length: > 0 } value ? value : null;
 
+    /// <summary>Why a PostgreSQL test cannot run here: no database on a developer's machine. Never under CI, where it must run.</summary>
+    public static string? PostgresSkipReason =>
+        PostgresConnectionString is null && !string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase)
+            ? $"{PostgresVariable} is not set; the save tests ran on SQLite only"
+            : null;
+
     readonly Func<Task> drop;
 
     /// <summary>The settings, as "Server:" keys without that prefix, that point a server at this database.</summary>
