@@ -35,12 +35,12 @@ internal static class MidnightChrome
         .Chord("pad", Pad, 3, "X _ _ _ _ _ _ _ _ _ _ _ _ _ _ _", sevenths: true)
         .Melody("lead", Lead, 5,
             "5 _ _ _ 3 _ 1 _ 2 _ 3 _ _ _ . . | 1 _ _ _ -2 _ -1 _ 1 _ _ _ . . . . | 5 _ _ _ 6 _ 5 _ 3 _ 2 _ 1 _ . . | 2 _ _ _ 3 _ 2 _ -1 _ _ _ _ _ . .")
-        .Section(Intro, 8, "pad arp")
+        .Section(Intro, 8, "pad arp hat")
         .Section(BuildUp, 4, "pad arp kick fill", sweep: (400, 12000))
         .Section(Drop, 16, "kick snare hat bass arp lead pad")
         .Section(Break, 8, "pad lead", chords: "6 7 1 1")
         .Section(BuildUp, 4, "pad arp kick fill", sweep: (400, 12000))
         .Section(Drop, 16, "kick snare hat bass arp lead pad")
-        .Section(Outro, 4, "pad arp")
+        .Section(Outro, 4, "pad arp hat")
         .Build();
 }

@@ -32,6 +32,8 @@ internal static class PaperLanterns
         .Hits("clap", Clap, "........X.......")
         .Hits("hat", HiHat, "x.x.x.x.x.xxx.x.")
         .Hits("roll", Snare, "x.......x.......|x...x...x...x...|x.x.x.x.x.x.x.x.|xxxxxxxxXXXXXXXX")
+        // the outro's stabs carry a soft snare, so that the tiles there land on a hit rather than a swell
+        .Hits("stabs", Snare, "o..o..o...o.o..o")
         .Line("bass", Bass, 2, "1 _ _ _ _ _ _ _ _ _ 1 _ _ _ _ _")
         .Chord("chords", Chord, 4, "X _ _ x _ _ x _ . . X _ x _ . x", sevenths: true)
         .Chord("pad", Pad, 4, "X _ _ _ _ _ _ _ _ _ _ _ _ _ _ _", sevenths: true)
@@ -43,6 +45,6 @@ internal static class PaperLanterns
         .Section(Break, 8, "pad lead", chords: "6 4 1 5")
         .Section(BuildUp, 8, "pad hat roll", sweep: (300, 14000))
         .Section(Drop, 16, "kick snare clap hat bass chords lead")
-        .Section(Outro, 8, "pad chords")
+        .Section(Outro, 8, "pad chords stabs")
         .Build();
 }
