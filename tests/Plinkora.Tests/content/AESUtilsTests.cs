@@ -109,6 +109,7 @@ public class AESUtilsTests
         var vector = Encoding.UTF8.GetBytes(Encoding.UTF8.GetString(CipherSettings.VectorConstant).PadRight(16))[..16];
         var foreign = Encoding.ASCII.GetBytes(Convert.ToBase64String(aes.EncryptCbc(new byte[] { 0x5B, 0xC3, 0x28, 0x5D }, vector)));
         Assert.Throws<DecoderFallbackException>(() => DecipherBytes(foreign));
+        Assert.Throws<DecoderFallbackException>(() => AESUtils.AESDecrypt(Encoding.ASCII.GetString(foreign), CipherSettings.Key));
     }
 
     static int DecipherBytes(byte[] base64) => AESUtils.AESDecrypt(base64, new byte[AESUtils.DecodedLength(base64.Length)], CipherSettings.Key);
