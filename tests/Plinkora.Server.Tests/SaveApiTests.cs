@@ -77,30 +77,51 @@ public sealed class SaveApiTests
         using (var first = await saves.UploadAsync(ann.UserId, ann.Token, kept)) Assert.True(first.IsSuccessStatusCode);
         var other = SaveTexts.Numbered("intruder", 2);
 
-        var cases = new (string Because, Func<Task<HttpResponseMessage>> Send, int Status)[]
+        var cases = new (string Because, Func<Task<HttpResponseMessage>> Send, int Status, string Message)[]
         {
-            ("fetch without a token", () => saves.FetchAsync(ann.UserId, null), 401),
-            ("fetch with an unknown token", () => saves.FetchAsync(ann.UserId, "not-a-token"), 401),
-            ("fetch with a token cut short", () => saves.FetchAsync(ann.UserId, ann.Token[..^1]), 401),
-            ("fetch with another player's token", () => saves.FetchAsync(ann.UserId, bob.Token), 403),
-            ("fetch of another player's save", () => saves.FetchAsync(bob.UserId, bob.Token, aimUserId: ann.UserId), 403),
-            ("fetch without a user id", () => saves.FetchAsync("user/msg?aim_user_id=1", ann.Token), 400),
-            ("fetch with a malformed user id", () => saves.FetchAsync("user/msg?user_id=1%20OR%201=1", ann.Token), 400),
-            ("fetch with a malformed aim", () => saves.FetchAsync($"user/msg?user_id={ann.UserId}&aim_user_id=x", ann.Token), 400),
-            ("upload without a token", () => saves.UploadAsync(ann.UserId, null, other), 401),
-            ("upload with an unknown token", () => saves.UploadAsync(ann.UserId, "not-a-token", other), 401),
-            ("upload with another player's token", () => saves.UploadAsync(ann.UserId, bob.Token, other), 403),
-            ("upload without a user id", () => saves.UploadAsync(ann.Token, SaveClient.Form(("per_data", other))), 400),
-            ("upload that is not a form", () => saves.UploadAsync(ann.Token, new StringContent(other)), 400),
-            ("login without an openid", () => server.Client.PostAsync("third", SaveClient.Form(("user_name", "x"))), 400),
+            ("fetch without a token", () => saves.FetchAsync(ann.UserId, null), 401, "missing token"),
+            ("fetch with an unknown token", () => saves.FetchAsync(ann.UserId, "not-a-token"), 401, "unknown token"),
+            ("fetch with a token cut short", () => saves.FetchAsync(ann.UserId, ann.Token[..^1]), 401, "unknown token"),
+            ("fetch with another player's token", () => saves.FetchAsync(ann.UserId, bob.Token), 403, "token of another player"),
+            ("fetch of another player's save", () => saves.FetchAsync(bob.UserId, bob.Token, aimUserId: ann.UserId), 403, "only the player's own save can be read"),
+            ("fetch without a user id", () => saves.FetchAsync("user/msg?aim_user_id=1", ann.Token), 400, "missing or malformed user_id"),
+            ("fetch with a malformed user id", () => saves.FetchAsync("user/msg?user_id=1%20OR%201=1", ann.Token), 400, "missing or malformed user_id"),
+            ("fetch with a malformed aim", () => saves.FetchAsync($"user/msg?user_id={ann.UserId}&aim_user_id=x", ann.Token), 400, "malformed aim_user_id"),
+            ("upload without a token", () => saves.UploadAsync(ann.UserId, null, other), 401, "missing token"),
+            ("upload with an unknown token", () => saves.UploadAsync(ann.UserId, "not-a-token", other), 401, "unknown token"),
+            ("upload with another player's token", () => saves.UploadAsync(ann.UserId, bob.Token, other), 403, "token of another player"),
+            ("upload without a user id", () => saves.UploadAsync(ann.Token, SaveClient.Form(("per_data", other))), 400, "missing or malformed user_id"),
+            ("upload that is not a form", () => saves.UploadAsync(ann.Token, new StringContent(other)), 400, "expected a form"),
+            ("login without an openid", () => server.Client.PostAsync("third", SaveClient.Form(("user_name", "x"))), 400, "missing openid"),
         };
-        foreach (var (because, send, status) in cases)
+        foreach (var (because, send, status, message) in cases)
         {
             using var answer = await send();
-            await SaveClient.AssertRefusedAsync(answer, status, because);
+            await SaveClient.AssertRefusedAsync(answer, status, message, because);
         }
         Assert.Equal(kept, await saves.SavedTextAsync(ann));
         Assert.Equal("", await saves.SavedTextAsync(bob));
+    }
+
+    [Theory]
+    [DatabaseKinds(TestDatabase.Sqlite)]
+    [DatabaseKinds(TestDatabase.Postgres)]
+    public async Task APlayersTenNewestTokensWorkAndAnEleventhLoginRetiresTheOldest(string kind)
+    {
+        await using var database = await TestDatabase.CreateAsync(kind);
+        await using var server = await RunningServer.StartAsync(database.Settings);
+        var saves = new SaveClient(server.Client);
+        var logins = new List<SaveClient.Login>();
+        for (var i = 0; i < 11; i++) logins.Add(await saves.LoginAsync("openid-ann"));
+        var save = SaveTexts.Numbered("ann", 1);
+        using (var upload = await saves.UploadAsync(logins[^1].UserId, logins[^1].Token, save)) Assert.True(upload.IsSuccessStatusCode);
+
+        using (var retired = await saves.FetchAsync(logins[0].UserId, logins[0].Token))
+            await SaveClient.AssertRefusedAsync(retired, 401, "unknown token", "the oldest of eleven tokens");
+        foreach (var kept in logins.Skip(1)) Assert.Equal(save, await saves.SavedTextAsync(kept));
+        // The game may leave aim_user_id out: it reads the player's own save.
+        using var withoutAim = await saves.FetchAsync($"user/msg?user_id={logins[1].UserId}", logins[1].Token);
+        Assert.Contains(save, await withoutAim.Content.ReadAsStringAsync());
     }
 
     [Theory]
@@ -116,24 +137,24 @@ public sealed class SaveApiTests
         using (var first = await saves.UploadAsync(ann.UserId, ann.Token, kept)) Assert.True(first.IsSuccessStatusCode);
 
         var packed = Convert.FromBase64String(SaveTexts.Numbered("ann", 2));
-        var cases = new (string Because, string PerData, int Status)[]
+        var cases = new (string Because, string PerData, int Status, string Message)[]
         {
-            ("empty", "", 400),
-            ("not Base64", "this is not base64!", 400),
-            ("Base64 of plain text", Convert.ToBase64String("{\"version\":2}"u8.ToArray()), 400),
-            ("gzip cut off before its trailer", Convert.ToBase64String(packed[..^8]), 400),
-            ("gzip cut off inside its data", Convert.ToBase64String(packed[..(packed.Length / 2)]), 400),
-            ("gzip with bytes after it", Convert.ToBase64String([.. packed, 1, 2, 3]), 400),
-            ("just over a mebibyte of Base64", SaveTexts.Incompressible(800 * 1024, seed: 1), 413),
-            ("a body far over the limit", new string('A', 5 * 1024 * 1024), 413),
-            ("a gzip bomb of 256 MiB of zeros", SaveTexts.Bomb(256 * 1024 * 1024), 413),
+            ("empty", "", 400, "per_data is not Base64"),
+            ("not Base64", "this is not base64!", 400, "per_data is not Base64"),
+            ("Base64 of plain text", Convert.ToBase64String("{\"version\":2}"u8.ToArray()), 400, "per_data is not a whole gzip stream"),
+            ("gzip cut off before its trailer", Convert.ToBase64String(packed[..^8]), 400, "per_data is not a whole gzip stream"),
+            ("gzip cut off inside its data", Convert.ToBase64String(packed[..(packed.Length / 2)]), 400, "per_data is not a whole gzip stream"),
+            ("gzip with bytes after it", Convert.ToBase64String([.. packed, 1, 2, 3]), 400, "per_data is not a whole gzip stream"),
+            ("just over a mebibyte of Base64", SaveTexts.Incompressible(800 * 1024, seed: 1), 413, "per_data too long"),
+            ("a body far over the limit", new string('A', 5 * 1024 * 1024), 413, "request too large"),
+            ("a gzip bomb of 256 MiB of zeros", SaveTexts.Bomb(256 * 1024 * 1024), 413, "per_data unpacks too large"),
         };
         Assert.True(cases[6].PerData.Length is > 1024 * 1024 and < 1100 * 1024);
         Assert.True(cases[8].PerData.Length < 2 * 1024 * 1024);
-        foreach (var (because, perData, status) in cases)
+        foreach (var (because, perData, status, message) in cases)
         {
             using var answer = await saves.UploadAsync(ann.UserId, ann.Token, perData);
-            await SaveClient.AssertRefusedAsync(answer, status, because);
+            await SaveClient.AssertRefusedAsync(answer, status, message, because);
         }
         Assert.Equal(kept, await saves.SavedTextAsync(ann));
 

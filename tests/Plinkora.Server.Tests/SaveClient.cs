@@ -54,13 +54,15 @@ public sealed class SaveClient(HttpClient http)
     public static FormUrlEncodedContent Form(params (string Key, string Value)[] fields) =>
         new(fields.Select(f => KeyValuePair.Create(f.Key, f.Value)));
 
-    /// <summary>Asserts a refusal: the HTTP status, and the same code in the answer's "head".</summary>
-    public static async Task AssertRefusedAsync(HttpResponseMessage answer, int status, string because)
+    /// <summary>Asserts a refusal: the HTTP status, the same code in the answer's "head", and its "msg".</summary>
+    public static async Task AssertRefusedAsync(HttpResponseMessage answer, int status, string message, string because)
     {
         var body = await answer.Content.ReadAsStringAsync();
         Assert.True((int)answer.StatusCode == status, $"{because}: HTTP {(int)answer.StatusCode} {body}");
         using var json = JsonDocument.Parse(body);
-        Assert.Equal(status, json.RootElement.GetProperty("head").GetProperty("code").GetInt32());
+        var head = json.RootElement.GetProperty("head");
+        Assert.Equal(status, head.GetProperty("code").GetInt32());
+        Assert.True(head.GetProperty("msg").GetString() == message, $"{because}: {body}");
     }
 
     static void Authorise(HttpRequestMessage request, string? token)

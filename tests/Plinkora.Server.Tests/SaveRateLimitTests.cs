@@ -17,11 +17,11 @@ public sealed class SaveRateLimitTests
 
         using (var limited = await saves.FetchAsync(ann.UserId, ann.Token))
         {
-            await SaveClient.AssertRefusedAsync(limited, 429, "the fourth request in the window");
+            await SaveClient.AssertRefusedAsync(limited, 429, "too many requests", "the fourth request in the window");
             Assert.NotNull(limited.Headers.RetryAfter);
         }
         using (var login = await server.Client.PostAsync("third", SaveClient.Form(("openid", "openid-bob"))))
-            await SaveClient.AssertRefusedAsync(login, 429, "a login in the same window");
+            await SaveClient.AssertRefusedAsync(login, 429, "too many requests", "a login in the same window");
         Assert.Equal("ok", await server.Client.GetStringAsync("health"));
 
         // Another address has its own window.
