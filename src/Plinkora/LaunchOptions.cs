@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Plinkora;
 
 /// <summary>The command line of the executable.</summary>
@@ -14,23 +16,33 @@ public sealed record LaunchOptions(bool Headless, long Frames, string? Screensho
         error = null;
         for (var i = 0; i < args.Count; i++)
         {
-            var hasValue = i + 1 < args.Count;
-            switch (args[i])
+            var name = args[i];
+            string? value = null;
+            if (TakesValue(name))
+            {
+                if (i + 1 >= args.Count)
+                {
+                    error = $"{name} needs {Expected(name)}";
+                    return null;
+                }
+                value = args[++i];
+            }
+            switch (name)
             {
                 case "--headless": options = options with { Headless = true }; break;
-                case "--frames" when hasValue && long.TryParse(args[i + 1], out var n) && n >= 0:
-                    options = options with { Frames = n }; i++; break;
-                case "--screenshot" when hasValue: options = options with { Screenshot = args[++i] }; break;
-                case "--data-dir" when hasValue: options = options with { DataDir = args[++i] }; break;
-                case "--content-url" when hasValue && IsHttpUrl(args[i + 1]): options = options with { ContentUrl = args[++i] }; break;
-                case "--play" when hasValue && int.TryParse(args[i + 1], out var level):
-                    options = options with { PlayLevel = level }; i++; break;
+                case "--frames" when long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n):
+                    options = options with { Frames = n }; break;
+                case "--screenshot": options = options with { Screenshot = value }; break;
+                case "--data-dir": options = options with { DataDir = value }; break;
+                case "--content-url" when IsHttpUrl(value!): options = options with { ContentUrl = value }; break;
+                case "--play" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var level):
+                    options = options with { PlayLevel = level }; break;
                 case "--autoplay": options = options with { Autoplay = true }; break;
-                case "--autoplay-miss" when hasValue && int.TryParse(args[i + 1], out var hop) && hop >= 1:
-                    misses.Add(hop); i++; break;
-                case "--report" when hasValue: options = options with { Report = args[++i] }; break;
+                case "--autoplay-miss" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var hop) && hop >= 1:
+                    misses.Add(hop); break;
+                case "--report": options = options with { Report = value }; break;
                 default:
-                    error = $"unknown or incomplete option \"{args[i]}\"";
+                    error = value == null ? $"unknown option \"{name}\"" : $"{name} needs {Expected(name)}, not \"{value}\"";
                     return null;
             }
         }
@@ -57,6 +69,21 @@ public sealed record LaunchOptions(bool Headless, long Frames, string? Screensho
         }
         return options;
     }
+
+    static bool TakesValue(string name) => Expected(name) != null;
+
+    /// <summary>What an option's value must be, in the words of its error; null for an option without a value.</summary>
+    static string? Expected(string name) => name switch
+    {
+        "--frames" => "a number of frames, 0 or more",
+        "--screenshot" => "the PNG file to write",
+        "--data-dir" => "a folder",
+        "--content-url" => "an http:// or https:// address",
+        "--play" => "a level id, a whole number (the catalogue's ids are listed in the README)",
+        "--autoplay-miss" => "a hop number, 1 or more",
+        "--report" => "the JSON file to write",
+        _ => null,
+    };
 
     static bool IsHttpUrl(string text) =>
         Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);

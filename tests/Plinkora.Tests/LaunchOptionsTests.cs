@@ -24,11 +24,16 @@ public sealed class LaunchOptionsTests
     [Theory]
     [InlineData("--autoplay-miss needs --autoplay", "--play", "3", "--autoplay-miss", "5")]
     [InlineData("--report needs a level to play: add --play LEVELID", "--report", "r.json")]
-    [InlineData("unknown or incomplete option \"--autoplay-miss\"", "--play", "3", "--autoplay", "--autoplay-miss", "0")]
-    [InlineData("unknown or incomplete option \"--autoplay-miss\"", "--play", "3", "--autoplay", "--autoplay-miss", "x")]
-    [InlineData("unknown or incomplete option \"--report\"", "--play", "3", "--report")]
-    [InlineData("unknown or incomplete option \"--content-url\"", "--content-url", "ftp://example.org")]
-    [InlineData("unknown or incomplete option \"--content-url\"", "--content-url", "not a url")]
+    [InlineData("--autoplay-miss needs a hop number, 1 or more, not \"0\"", "--play", "3", "--autoplay", "--autoplay-miss", "0")]
+    [InlineData("--autoplay-miss needs a hop number, 1 or more, not \"x\"", "--play", "3", "--autoplay", "--autoplay-miss", "x")]
+    [InlineData("--frames needs a number of frames, 0 or more, not \"abc\"", "--frames", "abc")]
+    [InlineData("--frames needs a number of frames, 0 or more, not \"-5\"", "--frames", "-5")]
+    [InlineData("--frames needs a number of frames, 0 or more", "--frames")]
+    [InlineData("--play needs a level id, a whole number (the catalogue's ids are listed in the README), not \"1.5\"", "--play", "1.5")]
+    [InlineData("--report needs the JSON file to write", "--play", "3", "--report")]
+    [InlineData("--content-url needs an http:// or https:// address, not \"ftp://example.org\"", "--content-url", "ftp://example.org")]
+    [InlineData("--content-url needs an http:// or https:// address, not \"not a url\"", "--content-url", "not a url")]
+    [InlineData("unknown option \"--fullscreen\"", "--fullscreen")]
     public void Refuses_what_it_cannot_take(string expected, params string[] args)
     {
         Assert.Null(LaunchOptions.Parse(args, out var error));
