@@ -93,6 +93,29 @@ public sealed class LoaderTests : IDisposable
         Assert.False(File.Exists(CachePath));
     }
 
+    /// <summary>A good enciphered list made longer than the data-file bound by white space inside its JSON.</summary>
+    static string OverTheBound() => Encipher("[1," + new string(' ', (int)DownloadLimits.DataFile) + "2]");
+
+    [Fact]
+    public void A_cached_file_over_the_bound_is_refused_unread_and_deleted()
+    {
+        Cached(CachePath, OverTheBound());
+
+        DataManager.LoadDecryptDataFromPath(CachePath, Collect);
+
+        Assert.Empty(handedOut);
+        Assert.False(File.Exists(CachePath));
+    }
+
+    [Fact]
+    public void A_built_in_file_over_the_bound_reaches_the_caller()
+    {
+        world.BuiltIn(("GameData/Huge", OverTheBound()));
+
+        var error = Assert.Throws<InvalidDataException>(() => DataManager.LoadResourDataDecrypt("GameData/Huge", Collect));
+        Assert.Contains($"more than the {DownloadLimits.DataFile}", error.Message);
+    }
+
     [Fact]
     public void A_missing_cached_file_hands_out_nothing_and_creates_nothing()
     {
