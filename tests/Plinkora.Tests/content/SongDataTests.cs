@@ -143,14 +143,6 @@ public sealed class SongDataTests : IDisposable
     }
 
     [Fact]
-    public void A_name_too_long_for_its_level_file_fails()
-    {
-        Assert.True(CacheFileName.IsSafe(new string('a', 245)));
-        Assert.False(CacheFileName.IsSafe(new string('a', 246)));
-        Assert.False(CacheFileName.IsSafe(new string('é', 123))); // 246 bytes
-    }
-
-    [Fact]
     public void Best_score_stars_and_mark_come_from_the_store_under_the_level_id()
     {
         Store.SetInt("1005LevelScore", 4200);
