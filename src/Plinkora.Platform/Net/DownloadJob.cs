@@ -10,7 +10,9 @@ sealed class DownloadJob(DownloadUnit unit, ConcurrentQueue<DownloadEvent>? even
     public string Url { get; } = unit.downUrl;
     public string SavePath { get; } = Path.GetFullPath(unit.savePath);
     public string TempPath => SavePath + ".temp";
+    public string ValidatorPath => SavePath + ".tag";
     public long Size { get; } = unit.size;
+    public long MaxSize { get; } = unit.maxSize;
     public string Md5 { get; } = unit.md5 ?? "";
     public CancellationTokenSource Cancellation { get; } = new();
 

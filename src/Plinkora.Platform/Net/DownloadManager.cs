@@ -40,11 +40,10 @@ public sealed class DownloadManager
     internal int QueuedCount { get { lock (gate) return queued.Count; } }
     internal int PendingEventCount => events.Count;
 
-    /// <summary>Queues <paramref name="unit"/>. Its address, save path, size and digest are read now.</summary>
+    /// <summary>Queues <paramref name="unit"/>. Its address, save path, sizes and digest are read now.</summary>
     public void Enqueue(DownloadUnit unit)
     {
-        ArgumentNullException.ThrowIfNull(unit);
-        ArgumentException.ThrowIfNullOrEmpty(unit.savePath, nameof(unit.savePath));
+        CheckUnit(unit);
         unit.isDelete = false;
         var job = new DownloadJob(unit, events);
         lock (gate)
@@ -106,8 +105,7 @@ public sealed class DownloadManager
     /// reported.</summary>
     public bool DownloadNow(DownloadUnit unit, TimeSpan bound)
     {
-        ArgumentNullException.ThrowIfNull(unit);
-        ArgumentException.ThrowIfNullOrEmpty(unit.savePath, nameof(unit.savePath));
+        CheckUnit(unit);
         var job = new DownloadJob(unit, events: null);
         string? error;
         lock (gate)
@@ -142,6 +140,14 @@ public sealed class DownloadManager
             Log.Error($"download '{unit.name}': handler failed: {e}");
         }
         return error == null;
+    }
+
+    static void CheckUnit(DownloadUnit unit)
+    {
+        ArgumentNullException.ThrowIfNull(unit);
+        ArgumentException.ThrowIfNullOrEmpty(unit.savePath, nameof(unit.savePath));
+        if (unit.maxSize <= 0)
+            throw new ArgumentOutOfRangeException(nameof(unit), $"download '{unit.name}' has no maximum size");
     }
 
     /// <summary>Under the lock: starts queued jobs while there is room, skipping those whose file is busy.</summary>

@@ -1,12 +1,14 @@
 using System.Buffers;
 using System.Net;
 using System.Net.Http;
+using System.Net.Http.Headers;
 using System.Security.Cryptography;
 
 namespace Plinkora.Platform.Net;
 
-/// <summary>Fetches one job's file: resumes from its ".temp" with a Range request, checks the size
-/// and digest, and only then renames the temp file to the save path. Writes no other file.</summary>
+/// <summary>Fetches one job's file: resumes from its ".temp" with a Range request bound to the version the temp
+/// data came from, checks the size bound, the size and the digest, and only then renames the temp file to the save
+/// path. Writes no other file than those two and the kept version beside them.</summary>
 static class DownloadTransfer
 {
     const int BufferSize = 64 * 1024;
@@ -31,19 +33,23 @@ static class DownloadTransfer
         }
         catch (DownloadFailure failure) when (failure.DiscardTemp)
         {
-            File.Delete(job.TempPath);
+            Discard(job);
             throw;
         }
         File.Move(job.TempPath, job.SavePath, overwrite: true);
+        File.Delete(job.ValidatorPath);
     }
 
     /// <summary>False when the temp data was discarded and the transfer must start again from zero.</summary>
     static async Task<bool> TransferAsync(DownloadJob job, DownloadOptions options, CancellationTokenSource idle, CancellationToken token)
     {
-        var temp = new FileInfo(job.TempPath);
-        var offset = temp.Exists ? temp.Length : 0;
+        var offset = ResumableLength(job, out var validator);
         using var request = new HttpRequestMessage(HttpMethod.Get, job.Url);
-        if (offset > 0) request.Headers.Range = new System.Net.Http.Headers.RangeHeaderValue(offset, null);
+        if (offset > 0)
+        {
+            request.Headers.Range = new RangeHeaderValue(offset, null);
+            request.Headers.IfRange = validator;
+        }
         HttpTransport.SetConnectTimeout(request, options.ConnectTimeout);
         idle.CancelAfter(options.IdleTimeout);
         using var response = await HttpTransport.Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
@@ -53,6 +59,8 @@ static class DownloadTransfer
             return Discard(job);
         if (!response.IsSuccessStatusCode)
             throw new DownloadFailure($"HTTP {(int)response.StatusCode} {response.ReasonPhrase}");
+        if (resumed && !ResumeValidator.Matches(validator!, response))
+            return Discard(job);
 
         var length = response.Content.Headers.ContentLength;
         long? total = length;
@@ -64,6 +72,8 @@ static class DownloadTransfer
             if (length != null && total != null && offset + length != total)
                 throw new DownloadFailure($"the server sends {length} bytes from {offset} of a {total}-byte file", discardTemp: true);
         }
+        if (total > job.MaxSize)
+            throw new DownloadFailure($"the server announces {total} bytes, more than the {job.MaxSize} allowed", discardTemp: true);
         if (job.Size > 0)
         {
             if (total != null && total != job.Size)
@@ -74,6 +84,8 @@ static class DownloadTransfer
         await using var body = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
         await using var file = new FileStream(job.TempPath, resumed ? FileMode.Append : FileMode.Create,
             FileAccess.Write, FileShare.None, bufferSize: 0, useAsync: true);
+        // The temp data is empty now, so the version kept from here on describes every byte it will hold.
+        if (!resumed) ResumeValidator.Keep(job.ValidatorPath, response);
         var received = resumed ? offset : 0;
         var buffer = ArrayPool<byte>.Shared.Rent(BufferSize);
         try
@@ -86,6 +98,8 @@ static class DownloadTransfer
                 if (count == 0) break;
                 if (received + count > total)
                     throw new DownloadFailure($"more data than the {total} bytes announced", discardTemp: true);
+                if (received + count > job.MaxSize)
+                    throw new DownloadFailure($"more data than the {job.MaxSize} bytes allowed", discardTemp: true);
                 await file.WriteAsync(buffer.AsMemory(0, count), token).ConfigureAwait(false);
                 received += count;
                 if (total != null) job.ReportProgress(received, total.Value);
@@ -101,9 +115,23 @@ static class DownloadTransfer
         return true;
     }
 
+    /// <summary>The length of temp data that may be continued, with the version it belongs to; 0 when there is
+    /// none. Data of no known version, or already past the bound, is discarded: a resume could not be checked.</summary>
+    static long ResumableLength(DownloadJob job, out RangeConditionHeaderValue? validator)
+    {
+        validator = null;
+        var temp = new FileInfo(job.TempPath);
+        if (!temp.Exists || temp.Length == 0) return 0;
+        validator = ResumeValidator.Read(job.ValidatorPath);
+        if (validator != null && temp.Length <= job.MaxSize) return temp.Length;
+        Discard(job);
+        return 0;
+    }
+
     static bool Discard(DownloadJob job)
     {
         File.Delete(job.TempPath);
+        File.Delete(job.ValidatorPath);
         return false;
     }
 

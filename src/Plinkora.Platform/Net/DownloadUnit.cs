@@ -4,16 +4,26 @@ namespace Plinkora.Platform.Net;
 /// unit was queued: nothing is called back before the next <see cref="DownloadManager.Pump"/>.</summary>
 public sealed class DownloadUnit
 {
+    /// <summary>The longest suffix the manager appends to <see cref="savePath"/> for the files it keeps beside it
+    /// (the partial data, the version it belongs to, and that one's temporary name): a save path must leave room
+    /// for it within the file system's limit on a name.</summary>
+    public const string LongestSuffix = ".tag.temp";
+
     /// <summary>A label for logs.</summary>
     public string name = "";
 
     public string downUrl = "";
 
-    /// <summary>The file to create; partial data waits beside it at <c>savePath + ".temp"</c>.</summary>
+    /// <summary>The file to create; partial data waits beside it at <c>savePath + ".temp"</c>, the version of
+    /// the file it belongs to at <c>savePath + ".tag"</c>.</summary>
     public string savePath = "";
 
     /// <summary>Expected size in bytes; 0 takes the size the server announces.</summary>
     public int size;
+
+    /// <summary>Largest file accepted, whether the server announces its length or not; required. A download that
+    /// would grow past it fails and its partial data is removed.</summary>
+    public long maxSize;
 
     /// <summary>Expected MD5 of the finished file in hexadecimal; empty skips the test.</summary>
     public string md5 = "";

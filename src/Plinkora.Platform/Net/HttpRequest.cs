@@ -46,6 +46,10 @@ public sealed class HttpRequest
     /// <summary>Limit for the whole request, connection and body included.</summary>
     public TimeSpan Timeout { get; set; } = TimeSpan.FromSeconds(30);
 
+    /// <summary>Largest body taken: a larger answer, announced or as it arrives, or a larger local file, is an
+    /// error and is not read whole.</summary>
+    public long MaxBytes { get; set; } = 16 * 1024 * 1024;
+
     public bool IsDone => isDone;
 
     /// <summary>Done without a network, HTTP or file error.</summary>
@@ -94,7 +98,9 @@ public sealed class HttpRequest
     async Task ReadFileAsync()
     {
         var path = LocalFileAddress.ToPath(Url);
-        if (!File.Exists(path)) { Error = $"file not found: {path}"; return; }
+        var file = new FileInfo(path);
+        if (!file.Exists) { Error = $"file not found: {path}"; return; }
+        if (file.Length > MaxBytes) { Error = TooLarge(file.Length); return; }
         using var limit = new CancellationTokenSource(Timeout);
         Bytes = await File.ReadAllBytesAsync(path, limit.Token).ConfigureAwait(false);
     }
@@ -108,9 +114,11 @@ public sealed class HttpRequest
         using var limit = new CancellationTokenSource(Timeout);
         try
         {
-            using var response = await HttpTransport.Client.SendAsync(request, HttpCompletionOption.ResponseContentRead, limit.Token).ConfigureAwait(false);
+            using var response = await HttpTransport.Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, limit.Token).ConfigureAwait(false);
             StatusCode = (int)response.StatusCode;
-            Bytes = await response.Content.ReadAsByteArrayAsync(limit.Token).ConfigureAwait(false);
+            if (response.Content.Headers.ContentLength > MaxBytes) { Error = TooLarge(response.Content.Headers.ContentLength.Value); return; }
+            if (await ReadBoundedAsync(response.Content, limit.Token).ConfigureAwait(false) is not { } bytes) { Error = TooLarge(); return; }
+            Bytes = bytes;
             if (StatusCode >= 400) Error = $"HTTP {StatusCode} {response.ReasonPhrase}";
         }
         catch (OperationCanceledException) when (limit.IsCancellationRequested)
@@ -118,4 +126,23 @@ public sealed class HttpRequest
             Error = $"no complete answer within {Timeout.TotalSeconds:0.###} s";
         }
     }
+
+    /// <summary>The body, or null once it grows past <see cref="MaxBytes"/>: an answer without a length is
+    /// bounded as it arrives.</summary>
+    async Task<byte[]?> ReadBoundedAsync(HttpContent content, CancellationToken token)
+    {
+        await using var body = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        using var bytes = new MemoryStream();
+        var buffer = new byte[81920];
+        int count;
+        while ((count = await body.ReadAsync(buffer, token).ConfigureAwait(false)) > 0)
+        {
+            if (bytes.Length + count > MaxBytes) return null;
+            bytes.Write(buffer, 0, count);
+        }
+        return bytes.ToArray();
+    }
+
+    string TooLarge(long? length = null) =>
+        $"{(length is { } l ? $"{l} bytes" : "the answer")} is larger than the {MaxBytes} bytes allowed";
 }

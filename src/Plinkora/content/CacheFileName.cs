@@ -1,14 +1,17 @@
 using System.Text;
+using Plinkora.Platform.Net;
 
 namespace Plinkora;
 
-/// <summary>Song names from downloaded lists become cache file names ("/" + name + ".mp3", name + "-hard.json").
+/// <summary>Song names from downloaded lists become cache file names ("/" + name + ".mp3", name + "-hard.json", each with
+/// the partial data and version of its download beside it).
 /// A name that could leave its cache folder or that some file system refuses is not taken: the record that
 /// carries it fails to build, so a downloaded list holding it counts as broken.</summary>
 public static class CacheFileName
 {
-    // The longest suffix the cache appends; file systems allow 255 bytes per name.
-    const int MaxNameBytes = 255 - 10; // "-hard.json"
+    // File systems allow 255 bytes per name. The longest the cache makes of a song name is its level file's
+    // ("-hard.json") with the suffix of a file its download keeps beside it.
+    static readonly int MaxNameBytes = 255 - "-hard.json".Length - DownloadUnit.LongestSuffix.Length;
 
     // Refused somewhere among the desktop systems we ship to, so refused everywhere: a list is shared by all of them.
     static readonly char[] refused = ['/', '\\', ':', '*', '?', '"', '<', '>', '|'];

@@ -8,7 +8,8 @@ namespace Plinkora;
 
 // Every data file of the game is read through these: the elements of the file's top-level array are handed to
 // the caller one by one, in order. A broken built-in resource is a defect of the build and reaches the caller;
-// a broken cached file is deleted, so that it is fetched again.
+// a broken cached file is deleted, so that it is fetched again. An enciphered file over the data-file bound counts
+// as broken before any of it is read.
 public sealed partial class DataManager
 {
     /// <summary>Reads the built-in plain JSON resource <paramref name="fileName"/>.</summary>
@@ -69,7 +70,9 @@ public sealed partial class DataManager
             int length;
             using (var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1, FileOptions.SequentialScan))
             {
-                length = checked((int)stream.Length);
+                if (stream.Length > DownloadLimits.DataFile)
+                    throw new InvalidDataException($"{stream.Length} bytes, more than the {DownloadLimits.DataFile} a data file may hold");
+                length = (int)stream.Length;
                 text = pool.Rent(length);
                 stream.ReadExactly(text, 0, length);
             }

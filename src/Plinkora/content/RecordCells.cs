@@ -39,5 +39,11 @@ public static class RecordCells
 
     public static int Int(string cell) => int.Parse(cell, NumberStyles.Integer, CultureInfo.InvariantCulture);
 
-    public static float Float(string cell) => float.Parse(cell, NumberStyles.Float, CultureInfo.InvariantCulture);
+    /// <summary>A finite number: "NaN", "Infinity" and a text too large for a float (1e40) parse, yet break every
+    /// sum they enter.</summary>
+    public static float Float(string cell)
+    {
+        var value = float.Parse(cell, NumberStyles.Float, CultureInfo.InvariantCulture);
+        return float.IsFinite(value) ? value : throw new InvalidDataException($"\"{cell}\" is not a finite number");
+    }
 }

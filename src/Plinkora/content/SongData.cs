@@ -9,6 +9,10 @@ public sealed class SongData
 {
     public const int CellCount = 17;
 
+    // Slower than one beat a minute a lead-in beat outlasts any song; faster than 1000 a beat is shorter than a
+    // frame's worth of hop. Both ends keep 60 / SongBPM and the road's speed finite.
+    public const float MinBpm = 1, MaxBpm = 1000;
+
     public int SongID;
     public int LevelID;
     public string SongName = "";
@@ -38,7 +42,8 @@ public sealed class SongData
     public SongData() { }
 
     /// <summary>Builds the level from one song-list record. A record with fewer than 17 cells, a numeric cell that
-    /// does not parse, or a name that cannot become a cache file name raises.</summary>
+    /// does not parse, a tempo outside <see cref="MinBpm"/> to <see cref="MaxBpm"/>, a start before 0 or an end not
+    /// after the start, or a name that cannot become a cache file name raises.</summary>
     public SongData(JsonElement record)
     {
         var r = RecordCells.Read(record, CellCount);
@@ -54,8 +59,12 @@ public sealed class SongData
         ImgUrl = r[8];
         RandomPath = r[9];
         SongBPM = RecordCells.Float(r[10]);
+        if (SongBPM is < MinBpm or > MaxBpm)
+            throw new InvalidDataException($"level {LevelID}: a tempo of {r[10]} is outside {MinBpm} to {MaxBpm} beats a minute");
         StartTime = RecordCells.Int(r[11]);
         EndTime = RecordCells.Int(r[12]);
+        if (StartTime < 0 || EndTime <= StartTime)
+            throw new InvalidDataException($"level {LevelID}: it cannot run from {StartTime} ms to {EndTime} ms");
         DifficultyType = [.. r[13].Split(';')];
         if (r[14].Length > 0) IsHotSong = r[14] == "1";
         if (r[15].Length > 0) IsNewSong = r[15] == "1";

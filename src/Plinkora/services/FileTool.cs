@@ -1,4 +1,5 @@
 using System.Collections;
+using Plinkora;
 using Plinkora.Platform;
 using Plinkora.Platform.Audio;
 using Plinkora.Platform.Net;
@@ -14,12 +15,18 @@ public static class FileTool
     /// <summary>Bytes of a downloaded body written per frame, so that a large file never stalls one.</summary>
     public const int PieceBytes = 20480;
 
+    /// <summary>Added to a download's save path while its body is written.</summary>
+    public const string TemporarySuffix = ".temp";
+
     const string LocalPrefix = "file:///";
     static readonly TimeSpan downloadTimeout = TimeSpan.FromSeconds(30);
 
-    /// <summary>Downloads <paramref name="url"/> into <paramref name="savePath"/>. The file is created only once
-    /// the whole body has arrived; a failed request leaves it as it was. A failure to write it reports false too.</summary>
-    public static IEnumerator DownLoadFile(string url, string savePath, Action<bool>? OnDownloadCompleteEvent, Action<float>? OnDownloadProgressEvent)
+    /// <summary>Downloads <paramref name="url"/> into <paramref name="savePath"/>, taking at most
+    /// <paramref name="maxBytes"/>. The body is written beside the file and put in its place once whole, so the file
+    /// is never seen cut, not even after a process killed part-way; whatever fails leaves it as it was and reports
+    /// false.</summary>
+    public static IEnumerator DownLoadFile(string url, string savePath, Action<bool>? OnDownloadCompleteEvent, Action<float>? OnDownloadProgressEvent,
+        long maxBytes)
     {
         try { CreatFilePath(savePath); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -30,6 +37,7 @@ public static class FileTool
 
         var request = HttpRequest.Get(url);
         request.Timeout = downloadTimeout;
+        request.MaxBytes = maxBytes;
         request.Send();
         yield return Wait.Until(() => request.IsDone);
         if (!request.Succeeded)
@@ -39,27 +47,30 @@ public static class FileTool
         }
 
         var body = request.Bytes;
-        var file = TryOpen(savePath, out var openError);
+        var temporary = savePath + TemporarySuffix;
+        var file = TryOpen(temporary, out var error);
         if (file == null)
         {
-            DownloadFailed(url, openError!, OnDownloadCompleteEvent);
+            DownloadFailed(url, error!, OnDownloadCompleteEvent);
             yield break;
         }
         using (file)
         {
             for (var at = 0; at < body.Length; at += PieceBytes)
             {
-                var writeError = TryWrite(file, body, at, Math.Min(PieceBytes, body.Length - at));
-                if (writeError != null)
-                {
-                    file.Dispose();
-                    TryDelete(savePath);
-                    DownloadFailed(url, writeError, OnDownloadCompleteEvent);
-                    yield break;
-                }
+                error = TryWrite(file, body, at, Math.Min(PieceBytes, body.Length - at));
+                if (error != null) break;
                 OnDownloadProgressEvent?.Invoke((float)file.Length / body.Length);
                 yield return null;
             }
+            error ??= TryFlush(file);
+        }
+        error ??= TryMove(temporary, savePath);
+        if (error != null)
+        {
+            TryDelete(temporary);
+            DownloadFailed(url, error, OnDownloadCompleteEvent);
+            yield break;
         }
         OnDownloadCompleteEvent?.Invoke(true);
     }
@@ -69,7 +80,9 @@ public static class FileTool
     {
         if (!IsRemote(url)) url = LocalAddress(url);
         Log.Debug("url: " + url);
-        var request = HttpRequest.Get(url).Send();
+        var request = HttpRequest.Get(url);
+        request.MaxBytes = DownloadLimits.Audio;
+        request.Send();
         yield return Wait.Until(() => request.IsDone);
         if (!request.Succeeded)
         {
@@ -110,7 +123,9 @@ public static class FileTool
             url = LocalAddress(url);
         }
 
-        var request = HttpRequest.Get(url).Send();
+        var request = HttpRequest.Get(url);
+        request.MaxBytes = DownloadLimits.Picture;
+        request.Send();
         yield return Wait.Until(() => request.IsDone);
         if (!request.Succeeded)
         {
@@ -136,6 +151,12 @@ public static class FileTool
         if (string.IsNullOrEmpty(filePath) || !File.Exists(filePath))
         {
             Log.Warning("file is nothing.");
+            return null;
+        }
+        var length = new FileInfo(filePath).Length;
+        if (length > DownloadLimits.Picture)
+        {
+            Log.Warning($"{filePath} holds {length} bytes, more than the {DownloadLimits.Picture} a picture may");
             return null;
         }
         var texture = Texture2D.Decode(File.ReadAllBytes(filePath), filePath);
@@ -219,11 +240,17 @@ public static class FileTool
         }
     }
 
-    static string? TryWrite(FileStream file, byte[] body, int at, int count)
+    static string? TryWrite(FileStream file, byte[] body, int at, int count) => Try(() => file.Write(body, at, count));
+
+    static string? TryFlush(FileStream file) => Try(() => file.Flush(flushToDisk: true));
+
+    static string? TryMove(string from, string to) => Try(() => File.Move(from, to, overwrite: true));
+
+    static string? Try(Action write)
     {
         try
         {
-            file.Write(body, at, count);
+            write();
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

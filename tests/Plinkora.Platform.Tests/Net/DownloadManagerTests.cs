@@ -94,19 +94,38 @@ public sealed class DownloadManagerTests : IDisposable
         Assert.Empty(downloads.Misplaced);
     }
 
-    [Fact]
-    public void ADroppedConnectionLeavesTheTempFileAndTheNextAttemptResumesIt()
+    const string Modified = "Last-Modified: Tue, 01 Dec 2026 10:00:00 GMT";
+
+    public static TheoryData<string[], string?> Validators() => new()
+    {
+        // what the answers carry, the If-Range of the resume (null: no resume)
+        { ["ETag: \"v1\"", Modified], "\"v1\"" },
+        { [Modified], "Tue, 01 Dec 2026 10:00:00 GMT" },
+        { ["ETag: W/\"v1\"", Modified], "Tue, 01 Dec 2026 10:00:00 GMT" }, // a weak tag cannot be sent in If-Range
+        { ["ETag: W/\"v1\""], null },
+        { [], null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Validators))]
+    public void ADroppedConnectionLeavesTheTempFileAndTheNextAttemptResumesItsVersion(string[] validators, string? ifRange)
     {
         var content = Content(100_000);
+        var answered = 0;
         var server = Serve(async (request, s, _) =>
         {
             if (request.Header("Range") is { } range)
             {
                 var from = int.Parse(range["bytes=".Length..].TrimEnd('-'));
-                await RespondAsync(s, 206, content[from..], $"Content-Range: bytes {from}-{content.Length - 1}/{content.Length}");
+                await RespondAsync(s, 206, content[from..], [$"Content-Range: bytes {from}-{content.Length - 1}/{content.Length}", .. validators]);
                 return;
             }
-            await WriteHeadAsync(s, 200, $"Content-Length: {content.Length}");
+            if (Interlocked.Increment(ref answered) > 1)
+            {
+                await RespondAsync(s, 200, content, validators);
+                return;
+            }
+            await WriteHeadAsync(s, 200, [$"Content-Length: {content.Length}", .. validators]);
             await s.WriteAsync(content.AsMemory(0, 40_000));
             await s.FlushAsync();
             // Returning closes the connection in the middle of the body.
@@ -123,9 +142,11 @@ public sealed class DownloadManagerTests : IDisposable
         var second = downloads.Add(server.Url("/Song.mp3"), save);
         downloads.PumpUntil(() => second.Ended, "the second attempt");
         Assert.Equal(1, second.Completions);
-        Assert.Equal("bytes=40000-", server.Requests.Last().Header("Range"));
+        var resume = server.Requests.Last();
+        Assert.Equal(ifRange, resume.Header("If-Range"));
+        Assert.Equal(ifRange == null ? null : "bytes=40000-", resume.Header("Range"));
         Assert.Equal(content, File.ReadAllBytes(save));
-        Assert.False(File.Exists(save + ".temp"));
+        Assert.Equal([save], Directory.GetFiles(folder.File("songs")));
         Assert.Equal((100_000, 100_000), second.Progress[^1]);
         Assert.Empty(downloads.Misplaced);
     }
@@ -141,6 +162,7 @@ public sealed class DownloadManagerTests : IDisposable
             : RespondAsync(s, 200, content));
         var save = folder.File("a.json");
         File.WriteAllBytes(save + ".temp", Content(6_000).Reverse().ToArray());
+        File.WriteAllText(save + ".tag", "\"v1\"");
         var downloads = new PumpedDownloads();
         var unit = downloads.Add(server.Url("/a.json"), save);
         downloads.PumpUntil(() => unit.Ended, "the download");
@@ -149,6 +171,7 @@ public sealed class DownloadManagerTests : IDisposable
         Assert.Equal(content, File.ReadAllBytes(save));
         Assert.Equal("bytes=6000-", server.Requests.First().Header("Range"));
         Assert.False(File.Exists(save + ".temp"));
+        Assert.False(File.Exists(save + ".tag"));
     }
 
     [Fact]
@@ -292,7 +315,7 @@ public sealed class DownloadManagerTests : IDisposable
         var server = Serve((_, s, _) => RespondAsync(s, 200, "{\"version\":\"1.0\"}"u8.ToArray()));
         var manager = new DownloadManager();
         var completed = 0;
-        var unit = new DownloadUnit { name = "version", downUrl = server.Url("/Plinkora/conf/version_v2.json"), savePath = folder.File("conf/version_v2.json") };
+        var unit = new DownloadUnit { name = "version", downUrl = server.Url("/Plinkora/conf/version_v2.json"), savePath = folder.File("conf/version_v2.json"), maxSize = 1024 };
         unit.completeFun += _ => completed++;
 
         Assert.True(manager.DownloadNow(unit, TimeSpan.FromSeconds(10)));
@@ -312,7 +335,7 @@ public sealed class DownloadManagerTests : IDisposable
         });
         var manager = new DownloadManager();
         var errors = new List<string>();
-        var unit = new DownloadUnit { name = "version", downUrl = server.Url("/v.json"), savePath = folder.File("v.json") };
+        var unit = new DownloadUnit { name = "version", downUrl = server.Url("/v.json"), savePath = folder.File("v.json"), maxSize = 1024 };
         unit.errorFun += (_, message) => errors.Add(message);
 
         Assert.False(manager.DownloadNow(unit, TimeSpan.FromMilliseconds(300)));

@@ -15,9 +15,11 @@ public sealed class PumpedDownloads(DownloadOptions? options = null)
 
     public List<string> Misplaced { get; } = [];
 
-    public Recorded Add(string url, string savePath, int size = 0, string md5 = "")
+    public const long AnySize = 16 << 20;
+
+    public Recorded Add(string url, string savePath, int size = 0, string md5 = "", long maxSize = AnySize)
     {
-        var unit = new DownloadUnit { name = Path.GetFileName(savePath), downUrl = url, savePath = savePath, size = size, md5 = md5 };
+        var unit = new DownloadUnit { name = Path.GetFileName(savePath), downUrl = url, savePath = savePath, size = size, md5 = md5, maxSize = maxSize };
         Manager.Enqueue(unit);
         // Handlers attached after queueing, as the game does.
         return new Recorded(unit, this);

@@ -48,11 +48,16 @@ public sealed class CatalogueTests : IDisposable
         Assert.Equal(["BuiltIn"], DataManager.Instance.SongDataList.Select(s => s.SongName));
     }
 
-    [Fact]
-    public void A_cached_song_list_naming_a_file_outside_the_cache_is_broken()
+    [Theory]
+    [InlineData(1, "../../escape")] // a file outside the cache
+    [InlineData(10, 0)] // no tempo
+    [InlineData(12, -5)] // ends before it starts
+    public void A_cached_song_list_with_a_record_no_level_can_have_is_broken(int column, object cell)
     {
         world.BuiltInCatalogue(Song(1, "BuiltIn"));
-        Cached(GameConfig.songlistPatch, Encipher(Json(new[] { Song(1, "Fine"), Song(2, "../../escape") })));
+        var broken = Song(2, "Broken");
+        broken[column] = cell;
+        Cached(GameConfig.songlistPatch, Encipher(Json(new[] { Song(1, "Fine"), broken })));
 
         Assert.Equal(["Fine"], DataManager.Instance.SongDataList.Select(s => s.SongName));
         Assert.False(File.Exists(GameConfig.songlistPatch));
@@ -74,7 +79,7 @@ public sealed class CatalogueTests : IDisposable
     {
         world.BuiltIn((GameConfig.pathWeightLocalPatch, PathWeights), (GameConfig.songlistLocalPatch, Json(new[] { Song(1) })));
 
-        Assert.ThrowsAny<Exception>(() => DataManager.Instance);
+        Assert.Throws<FormatException>(() => DataManager.Instance);
 
         world.BuiltInCatalogue(Song(1, "Fixed"));
         Assert.Equal(["Fixed"], DataManager.Instance.SongDataList.Select(s => s.SongName));

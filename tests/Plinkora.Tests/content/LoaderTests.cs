@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using System.Text.Json;
 using Plinkora.Platform.Storage;
 using VarteloTools;
@@ -93,6 +94,29 @@ public sealed class LoaderTests : IDisposable
         Assert.False(File.Exists(CachePath));
     }
 
+    /// <summary>A good enciphered list made longer than the data-file bound by white space inside its JSON.</summary>
+    static string OverTheBound() => Encipher("[1," + new string(' ', (int)DownloadLimits.DataFile) + "2]");
+
+    [Fact]
+    public void A_cached_file_over_the_bound_is_refused_unread_and_deleted()
+    {
+        Cached(CachePath, OverTheBound());
+
+        DataManager.LoadDecryptDataFromPath(CachePath, Collect);
+
+        Assert.Empty(handedOut);
+        Assert.False(File.Exists(CachePath));
+    }
+
+    [Fact]
+    public void A_built_in_file_over_the_bound_reaches_the_caller()
+    {
+        world.BuiltIn(("GameData/Huge", OverTheBound()));
+
+        var error = Assert.Throws<InvalidDataException>(() => DataManager.LoadResourDataDecrypt("GameData/Huge", Collect));
+        Assert.Contains($"more than the {DownloadLimits.DataFile}", error.Message);
+    }
+
     [Fact]
     public void A_missing_cached_file_hands_out_nothing_and_creates_nothing()
     {
@@ -135,14 +159,14 @@ public sealed class LoaderTests : IDisposable
     }
 
     [Theory]
-    [InlineData("not base64!")]
-    [InlineData("[1,2,3]")]
-    [InlineData("")]
-    public void A_broken_enciphered_built_in_resource_reaches_the_caller_and_stays(string content)
+    [InlineData("not base64!", typeof(FormatException))]
+    [InlineData("[1,2,3]", typeof(FormatException))]
+    [InlineData("", typeof(CryptographicException))]
+    public void A_broken_enciphered_built_in_resource_reaches_the_caller_and_stays(string content, Type error)
     {
         world.BuiltIn(("GameData/Broken", content));
 
-        Assert.ThrowsAny<Exception>(() => DataManager.LoadResourDataDecrypt("GameData/Broken", Collect));
+        Assert.Throws(error, () => DataManager.LoadResourDataDecrypt("GameData/Broken", Collect));
         Assert.True(BuiltInResources.Shared.Exists("GameData/Broken"));
     }
 

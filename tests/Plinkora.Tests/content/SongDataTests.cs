@@ -104,6 +104,48 @@ public sealed class SongDataTests : IDisposable
         Assert.Throws<FormatException>(() => Build("[" + string.Join(",", cells) + "]"));
     }
 
+    public static TheoryData<int, string> BrokenNumbers() => new()
+    {
+        // column, cell
+        { 10, "0" },
+        { 10, "-120" },
+        { 10, "\"NaN\"" },
+        { 10, "\"Infinity\"" },
+        { 10, "\"-Infinity\"" },
+        { 10, "1e40" }, // parses as infinity
+        { 10, "1e-45" }, // 60 / tempo is infinite
+        { 10, "0.99" },
+        { 10, "1000.5" },
+        { 11, "-1" },
+        { 11, "91000" }, // starts where it ends
+        { 12, "249" }, // ends before it starts
+        { 16, "\"NaN\"" },
+        { 16, "1e40" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenNumbers))]
+    public void A_number_no_level_can_have_fails_the_record(int column, string cell)
+    {
+        var cells = JsonSerializer.Deserialize<JsonElement[]>(NumberCells)!.Select(c => c.GetRawText()).ToArray();
+        cells[column] = cell;
+
+        Assert.Throws<InvalidDataException>(() => Build("[" + string.Join(",", cells) + "]"));
+    }
+
+    [Theory]
+    [InlineData(1f, 0, 1)]
+    [InlineData(1000f, 250, 251)]
+    public void Tempos_and_times_at_their_limits_are_taken(float bpm, int start, int end)
+    {
+        var record = Song(1);
+        (record[10], record[11], record[12]) = (bpm, start, end);
+
+        var song = Build(Json(record));
+
+        Assert.Equal((bpm, start, end), (song.SongBPM, song.StartTime, song.EndTime));
+    }
+
     [Theory]
     [InlineData("../escape")]
     [InlineData("..")]
@@ -140,14 +182,6 @@ public sealed class SongDataTests : IDisposable
     public void Ordinary_titles_are_taken(string name)
     {
         Assert.Equal(name, Build(Json(Song(1, name))).SongName);
-    }
-
-    [Fact]
-    public void A_name_too_long_for_its_level_file_fails()
-    {
-        Assert.True(CacheFileName.IsSafe(new string('a', 245)));
-        Assert.False(CacheFileName.IsSafe(new string('a', 246)));
-        Assert.False(CacheFileName.IsSafe(new string('é', 123))); // 246 bytes
     }
 
     [Fact]

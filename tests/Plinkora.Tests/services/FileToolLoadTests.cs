@@ -115,6 +115,35 @@ public sealed class FileToolLoadTests : IDisposable
         if (what == "https") Assert.Contains("url: " + url, bed.Logged);
     }
 
+    /// <summary>A copy of a good fixture grown past <paramref name="bound"/> with zeros after its end, which the
+    /// decoders would skip: only the bound refuses it.</summary>
+    string Oversized(string fixture, long bound)
+    {
+        var copy = bed.Folder.Write("over-" + Path.GetFileName(fixture), File.ReadAllBytes(fixture));
+        using (var file = File.OpenWrite(copy)) file.SetLength(bound + 1);
+        return copy;
+    }
+
+    [Fact]
+    public void Audio_over_its_bound_is_refused_unread()
+    {
+        var (called, clip) = LoadAudio(Oversized(tone, DownloadLimits.Audio));
+
+        Assert.True(called);
+        Assert.Null(clip);
+        Assert.Contains(bed.Logged, line => line.Contains($"larger than the {DownloadLimits.Audio} bytes allowed"));
+    }
+
+    [Fact]
+    public void A_picture_over_its_bound_is_refused_unread()
+    {
+        var over = Oversized(picture, DownloadLimits.Picture);
+
+        Assert.Empty(LoadSprite(over));
+        Assert.Null(FileTool.GetSprite2dFromFile(over));
+        Assert.Contains(bed.Logged, line => line.Contains($"larger than the {DownloadLimits.Picture} bytes allowed"));
+    }
+
     [Fact]
     public void A_picture_arrives_as_a_sprite_of_the_whole_texture_from_a_file_or_an_address()
     {
