@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Plinkora;
 using Plinkora.Platform;
 using Plinkora.Platform.Audio;
@@ -19,10 +20,23 @@ if (!options.Headless && !NoDisplayException.DisplayAvailable)
     return 2;
 }
 if (options.DataDir != null) DataDirectory.Use(options.DataDir);
+if (LaunchChecks.Problem(options) is { } problem)
+{
+    Console.Error.WriteLine(problem);
+    return 2;
+}
 if (options.ContentUrl != null) GameConfig.ContentBaseUrl = options.ContentUrl;
 
 IBackend backend = options.Headless ? new HeadlessBackend() : new WindowBackend(targetFrameRate: 120);
 using var engine = new Engine(backend);
+// A stop from outside ends the game as its close button does: the report is written and the audio device closed.
+using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+void Stop(PosixSignalContext signal)
+{
+    signal.Cancel = true;
+    engine.MainThread.Post(engine.Quit);
+}
 var resources = BuiltInResources.Shared;
 engine.Ui.DefaultFont = FontLibrary.Get(resources.Resolve("Fonts/OpenSans-Regular"));
 

@@ -25,8 +25,9 @@ public sealed record GameProcess(int ExitCode, string Output)
         }
     }
 
+    /// <param name="whileRunning">done to the running process, e.g. sending it a signal</param>
     public static GameProcess Run(IEnumerable<string> arguments, Action<IDictionary<string, string?>>? environment = null,
-        TimeSpan? timeout = null)
+        TimeSpan? timeout = null, Action<Process>? whileRunning = null)
     {
         var bound = timeout ?? DefaultTimeout;
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
@@ -42,6 +43,7 @@ public sealed record GameProcess(int ExitCode, string Output)
         using var process = Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
+        whileRunning?.Invoke(process);
         if (!process.WaitForExit(bound))
         {
             process.Kill(entireProcessTree: true);

@@ -2,12 +2,16 @@ namespace Plinkora.EndToEnd.Tests;
 
 public class NoDisplayTests
 {
-    [Fact]
-    public void Without_a_display_the_game_says_so_and_fails()
+    [Theory]
+    [InlineData(null)]
+    // a display nobody serves: raylib would crash natively on it
+    [InlineData(":8391")]
+    public void Without_a_display_that_answers_the_game_says_so_and_fails(string? display)
     {
         var result = GameProcess.Run(["--frames", "1"], env =>
         {
-            env.Remove("DISPLAY");
+            if (display == null) env.Remove("DISPLAY");
+            else env["DISPLAY"] = display;
             env.Remove("WAYLAND_DISPLAY");
         });
 

@@ -7,9 +7,15 @@ public sealed class NoDisplayException : Exception
 
     public NoDisplayException() : base(DefaultMessage) { }
 
-    /// <summary>True where a window can be opened: anywhere but Linux, or with DISPLAY or WAYLAND_DISPLAY set.</summary>
-    public static bool DisplayAvailable =>
-        !OperatingSystem.IsLinux()
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    /// <summary>True where a window can be opened: anywhere but Linux, on an X display that answers, or with
+    /// WAYLAND_DISPLAY set and no X display named.</summary>
+    public static bool DisplayAvailable
+    {
+        get
+        {
+            if (!OperatingSystem.IsLinux()) return true;
+            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return X11Display.Answers();
+            return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        }
+    }
 }

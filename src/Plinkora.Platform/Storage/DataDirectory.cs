@@ -34,17 +34,28 @@ public static class DataDirectory
     /// <summary>A file or folder inside the data folder.</summary>
     public static string Combine(string relative) => System.IO.Path.Combine(Path, relative);
 
-    public static string DefaultPath()
+    /// <summary>The per-user folder; throws <see cref="InvalidOperationException"/> saying so when the user has no
+    /// home folder to put it in, rather than writing below the working directory.</summary>
+    public static string DefaultPath() =>
+        DefaultPath(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+
+    /// <param name="environment">reads an environment variable</param>
+    /// <param name="accountHome">the home folder the user's account names, for when HOME is unset</param>
+    internal static string DefaultPath(Func<string, string?> environment, string accountHome)
     {
         if (OperatingSystem.IsLinux())
         {
-            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+            var xdg = environment("XDG_DATA_HOME");
             // A relative XDG_DATA_HOME is invalid by its own rules and is ignored.
-            var root = !string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg)
-                ? xdg
-                : System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-            return System.IO.Path.Combine(root, AppFolder);
+            if (!string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg)) return System.IO.Path.Combine(xdg, AppFolder);
+            var home = environment("HOME") is { Length: > 0 } set ? set : accountHome;
+            if (!System.IO.Path.IsPathRooted(home))
+                throw new InvalidOperationException("no data folder: neither HOME nor XDG_DATA_HOME is set; use --data-dir DIR");
+            return System.IO.Path.Combine(home, ".local", "share", AppFolder);
         }
-        return System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), AppFolder);
+        var appData = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
+        if (!System.IO.Path.IsPathRooted(appData))
+            throw new InvalidOperationException("no data folder: the user has no application-data folder; use --data-dir DIR");
+        return System.IO.Path.Combine(appData, AppFolder);
     }
 }
