@@ -4,7 +4,9 @@ using Raylib_cs;
 
 namespace Plinkora.Platform.Audio;
 
-/// <summary>Routes raylib's trace log into the platform log and remembers the audio backend and GL renderer it names.</summary>
+/// <summary>Routes raylib's trace log into the platform log and remembers the audio backend and GL renderer it names.
+/// Its many informational lines at start go to the debug level; the window and the audio device each say once what
+/// they opened.</summary>
 public static unsafe class RaylibTraceLog
 {
     const string BackendPrefix = "> Backend:";
@@ -36,7 +38,6 @@ public static unsafe class RaylibTraceLog
         {
             case TraceLogLevel.Error or TraceLogLevel.Fatal: Log.Error(line); break;
             case TraceLogLevel.Warning: Log.Warning(line); break;
-            case TraceLogLevel.Info: Log.Info(line); break;
             default: Log.Debug(line); break;
         }
     }

@@ -31,6 +31,7 @@ public sealed unsafe class WindowBackend : IBackend
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (multisampling ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(width, height, "Plinkora");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
+        Log.Info($"window: OpenGL renderer {RaylibTraceLog.GlRenderer ?? "not reported"}");
         if (!multisampling) Log.Info("no hardware OpenGL on this display: drawing without multisampling");
         else if (SoftwareGl.IsSoftwareRenderer(RaylibTraceLog.GlRenderer))
             Log.Warning($"software renderer {RaylibTraceLog.GlRenderer} with multisampling: set {SoftwareGl.MultisamplingVariable}=0 for speed");
