@@ -24,7 +24,11 @@ var songs = SongCatalog.All.Select(make => make()).ToList();
 if (args[0] == "list")
 {
     foreach (var song in songs)
-        Console.WriteLine($"{song.Title,-24} {song.Style,-16} {song.Bpm,5:0} BPM {song.LengthMs / 1000,6:0.0} s {song.Onsets().Count,5} onsets");
+    {
+        var plan = CatalogPlan.For(song.Title);
+        string levels = string.Join(" ", plan.Difficulties().Select(d => $"{Difficulty.LevelId(plan.SongId, d)} {d}"));
+        Console.WriteLine($"{song.Title,-18} {song.Style,-15} {song.Bpm,4:0} BPM {song.LengthMs / 1000,6:0.0} s {song.Onsets().Count,5} onsets  {(plan.BuiltIn ? "built in  " : "downloaded")}  {levels}");
+    }
     return 0;
 }
 var wanted = args.Skip(1).ToHashSet(StringComparer.OrdinalIgnoreCase);

@@ -19,7 +19,7 @@ public static class LevelLaunch
     public static string? Start(int levelId, bool autoplay, IEnumerable<int>? misses = null)
     {
         var song = DataManager.Instance.GetLevelDataByLevelID(levelId);
-        if (song == null) return $"no level has the id {levelId}";
+        if (song == null) return $"no level has the id {levelId}; the catalogue's levels are {PlayableIds()}";
         var levelFile = GameManager.GetLvFileName(song);
         if (!BuiltInResources.Shared.Exists(GameConfig.songLevelLocalPatch + levelFile)
             && !File.Exists(GameConfig.songLevelPatch + levelFile + ".json"))
@@ -42,6 +42,11 @@ public static class LevelLaunch
         if (autoplay) manager.GameStart();
         return null;
     }
+
+    /// <summary>Each song's level ids with its name: "1, 2001, 3001 Neon Harbour; 2, 1002, 2002 Glass Cathedral; …".</summary>
+    static string PlayableIds() => string.Join("; ", DataManager.Instance.SongDataList
+        .GroupBy(level => level.SongName)
+        .Select(song => string.Join(", ", song.Select(level => level.LevelID)) + " " + song.Key));
 
     static AudioClip? LoadSong(string songName)
     {

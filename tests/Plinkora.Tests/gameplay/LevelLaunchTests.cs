@@ -93,7 +93,8 @@ public sealed class LevelLaunchTests : IDisposable
     {
         var refusal = LevelLaunch.Start(987654, autoplay: true);
 
-        Assert.Equal("no level has the id 987654", refusal);
+        Assert.StartsWith("no level has the id 987654; the catalogue's levels are 1, 2001, 3001 Neon Harbour; 2, 1002, 2002 Glass Cathedral;", refusal);
+        Assert.EndsWith("12, 2012, 3012 Low Tide Signal", refusal);
         Assert.False(world.Manager.IsPlay);
         Assert.Null(world.Manager.CurrentSong);
     }
