@@ -19,7 +19,8 @@ public class PlayerInputTests
         {
             var dataDir = Path.Combine(folder, "data");
             var store = Path.Combine(dataDir, Preferences.FileName);
-            var game = Task.Run(() => GameProcess.Run(["--frames", "3000", "--data-dir", dataDir]));
+            var running = new TaskCompletionSource<Process>();
+            var game = Task.Run(() => GameProcess.Run(["--frames", "3000", "--data-dir", dataDir], whileRunning: running.SetResult));
 
             var window = Xdotool.WaitForWindow("Plinkora", TimeSpan.FromSeconds(60));
             // Each click is checked in the store before the next; one swallowed while the first frames were
@@ -34,6 +35,8 @@ public class PlayerInputTests
                 }
                 while (!WaitForStoredTaps(store, taps, TimeSpan.FromSeconds(2)));
             }
+            // Stored: no need to wait out the frames. The game takes the signal as its close button.
+            Process.Start("kill", ["-TERM", (await running.Task).Id.ToString()])!.WaitForExit();
             var result = await game;
 
             Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}:\n{result.Output}");
