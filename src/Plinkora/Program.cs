@@ -63,6 +63,8 @@ else
     RoadShowcase.Build();
     WidgetShowcase.Build(FontLibrary.Get(resources.Resolve("Fonts/OpenSans-Bold")));
 }
+// Analytics are written off the main thread: what was sent before the end reaches the file.
+engine.Quitting += () => VarteloTools.AnalyticsClient.Flush(TimeSpan.FromSeconds(2));
 engine.Run(options.Frames);
 if (options.Screenshot != null) backend.SaveScreenshot(options.Screenshot);
 report?.Write(options.Report!);

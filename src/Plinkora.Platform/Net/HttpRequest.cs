@@ -1,5 +1,6 @@
 using System.Net.Http;
 using System.Text;
+using Plinkora.Platform.Scene;
 
 namespace Plinkora.Platform.Net;
 
@@ -67,8 +68,9 @@ public sealed class HttpRequest
     public string Text => Encoding.UTF8.GetString(Bytes).TrimStart('\uFEFF');
 
     /// <summary>Starts the request. <paramref name="done"/>, if given, runs on the main thread of the
-    /// calling thread's engine once the request has ended.</summary>
-    public HttpRequest Send(Action<HttpRequest>? done = null)
+    /// calling thread's engine once the request has ended, unless <paramref name="owner"/> has been destroyed
+    /// by then: an answer for a panel that is gone is dropped, as the scheduler drops its delayed calls.</summary>
+    public HttpRequest Send(Action<HttpRequest>? done = null, GameObject? owner = null)
     {
         if (Interlocked.Exchange(ref started, 1) != 0) throw new InvalidOperationException($"request to {Url} was already sent");
         var mainThread = done != null ? Engine.Current.MainThread : null;
@@ -76,7 +78,7 @@ public sealed class HttpRequest
         {
             await RunAsync().ConfigureAwait(false);
             isDone = true;
-            if (done != null) mainThread!.Post(() => done(this));
+            if (done != null) mainThread!.Post(() => { if (owner is not { IsAlive: false }) done(this); });
         });
         return this;
     }

@@ -128,4 +128,21 @@ public sealed class HttpRequestTests : IDisposable
         Assert.Same(request, answered);
         Assert.Equal(Environment.CurrentManagedThreadId, thread);
     }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void AnAnswerForAnOwnerThatDiedIsDropped(bool destroyOwner, bool delivered)
+    {
+        using var engine = new TestEngine();
+        var owner = new Platform.Scene.GameObject("Panel");
+        var answered = false;
+        var request = HttpRequest.Get(server.Url("/echo")).Send(_ => answered = true, owner);
+
+        Finish(request);
+        if (destroyOwner) owner.Destroy();
+        engine.Frames(2);
+
+        Assert.Equal(delivered, answered);
+    }
 }
