@@ -29,8 +29,7 @@ public class WindowTests(WindowRun window) : IClassFixture<WindowRun>
     public void The_audio_device_opens_on_the_pulseaudio_sink()
     {
         var output = window.Result.Output;
-        Assert.True(output.Contains("AUDIO: Device initialized successfully", StringComparison.Ordinal),
-            $"the audio device did not open:\n{output}");
-        Assert.True(output.Contains("PulseAudio", StringComparison.Ordinal), $"audio did not go through PulseAudio:\n{output}");
+        Assert.True(output.Contains("audio: device open (", StringComparison.Ordinal), $"the audio device did not open:\n{output}");
+        Assert.True(output.Contains("PulseAudio)", StringComparison.Ordinal), $"audio did not go through PulseAudio:\n{output}");
     }
 }

@@ -7,14 +7,16 @@ public sealed class NoDisplayException : Exception
 
     public NoDisplayException() : base(DefaultMessage) { }
 
-    /// <summary>True where a window can be opened: anywhere but Linux, on an X display that answers, or with
-    /// WAYLAND_DISPLAY set and no X display named.</summary>
+    static readonly Lazy<bool> displayAnswers = new(X11Display.Answers, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>True where a window can be opened: anywhere but Linux, on an X display that answers (asked once
+    /// per process), or with WAYLAND_DISPLAY set and no X display named.</summary>
     public static bool DisplayAvailable
     {
         get
         {
             if (!OperatingSystem.IsLinux()) return true;
-            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return X11Display.Answers();
+            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return displayAnswers.Value;
             return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
         }
     }
