@@ -132,6 +132,17 @@ public sealed class GameObject
         Scene.NotifyDestroyed(this);
     }
 
+    /// <summary>Where the object sits: the names from its root down, such as "GameManager/noteVector/Ball".</summary>
+    public string Path
+    {
+        get
+        {
+            var path = Name;
+            for (var t = Transform.Parent; t != null; t = t.Parent) path = t.GameObject.Name + "/" + path;
+            return path;
+        }
+    }
+
     /// <summary>Finds a descendant by name or by a path such as "Endless/Text".</summary>
     public GameObject? Find(string path) => Transform.Find(path)?.GameObject;
 

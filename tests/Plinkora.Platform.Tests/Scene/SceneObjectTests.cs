@@ -177,6 +177,40 @@ public class SceneObjectTests
         }
     }
 
+    sealed class Faulty : Component
+    {
+        public int Updates;
+        protected internal override void Update(float deltaTime)
+        {
+            Updates++;
+            throw new InvalidOperationException("broken on purpose");
+        }
+    }
+
+    [Fact]
+    public void A_component_that_throws_is_logged_with_its_path_and_the_frame_goes_on()
+    {
+        using var t = new TestEngine();
+        var errors = new List<string>();
+        void Sink(LogLevel level, string line) { if (level == LogLevel.Error) errors.Add(line); }
+        Log.AddSink(Sink);
+        try
+        {
+            var road = new GameObject("road");
+            var faulty = new GameObject("ball", road.Transform).AddComponent<Faulty>();
+            var after = new GameObject("after").AddComponent<Counter>();
+
+            t.Frames(2);
+
+            Assert.Equal(2, faulty.Updates);
+            Assert.Equal(["awake", "enable", "start", "update", "update"], after.Calls);
+            Assert.Equal(2, errors.Count);
+            Assert.Contains("\"road/ball\"", errors[0]);
+            Assert.Contains("broken on purpose", errors[0]);
+        }
+        finally { Log.RemoveSink(Sink); }
+    }
+
     [Fact]
     public void Replacing_the_scene_keeps_persistent_objects_and_signals()
     {
