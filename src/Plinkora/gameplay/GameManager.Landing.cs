@@ -94,7 +94,12 @@ public sealed partial class GameManager
         else GameFinish();
     }
 
-    public void JumpNext() => BallObj?.JumpTo(normalBlocks[jumpIndex]);
+    public void JumpNext()
+    {
+        // Hops over in no time land at once and ask for the next in the same frame, faster than one tile a frame.
+        while (normalBlocks.Count <= jumpIndex && noteTimeIndex < noteList.Count) PlaceTile();
+        BallObj?.JumpTo(normalBlocks[jumpIndex]);
+    }
 
     static void FlashLines(List<SpriteRenderer> sprites, float restAlpha)
     {

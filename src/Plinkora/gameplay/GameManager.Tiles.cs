@@ -33,6 +33,11 @@ public sealed partial class GameManager
     void PlaceNextTile()
     {
         if (noteTimeIndex >= noteList.Count || jumpIndex + maxNote < noteTimeIndex) return;
+        PlaceTile();
+    }
+
+    void PlaceTile()
+    {
         CreateNote();
         noteTimeIndex++;
     }

@@ -145,6 +145,58 @@ public sealed class BallTests : IDisposable
         Assert.NotEqual(0f, world.Ball.dst.X);
     }
 
+    List<long> LandingFrames()
+    {
+        var frames = new List<long>();
+        EventManager<GameSceneEvent, Block>.AddListener(GameSceneEvent.NoteTrigger, Manager, (_, _) => frames.Add(world.Engine.Time.FrameCount));
+        return frames;
+    }
+
+    [Theory]
+    // Lanes of two notes at one time: on the same tile the second landing is Perfect; a lane away it is a death.
+    [InlineData("2", "2", false)]
+    [InlineData("1", "4", true)]
+    public void Two_notes_at_one_time_end_the_second_hop_at_once_and_judge_it(string firstLane, string secondLane, bool dies)
+    {
+        Start([2000, firstLane, 1, "", "0"], [2000, secondLane, 1, "", "0"], [3000, "2", 1, "", "0"]);
+        var frames = LandingFrames();
+        world.PlayUntil(5);
+        for (var i = 0; i < 200 && !dies && world.Landings.Count < 6; i++) world.Frame();
+
+        Assert.DoesNotContain(world.LogLines, l => l.Contains("failed"));
+        if (dies)
+        {
+            Assert.Equal(4, world.Landings.Count);
+            Assert.Equal(["Death"], world.Posts);
+            Assert.Equal(0f, world.Ball.jumpTime);
+            return;
+        }
+        Assert.Equal(6, world.Landings.Count);
+        Assert.Equal(frames[3], frames[4]);
+        Assert.Equal(900, Manager.Score);
+    }
+
+    [Fact]
+    public void A_long_frame_past_the_next_note_lands_that_hop_in_the_same_frame()
+    {
+        Start([2000, "2", 1, "", "0"], [2040, "2", 1, "", "0"], [2060, "2", 1, "", "0"], [3000, "2", 1, "", "0"]);
+        var frames = LandingFrames();
+        world.PlayUntil(3);
+        var ball = world.Ball;
+        while (ball.jumpTime - ball.passTime > 0.05f) world.Frame();
+        // A stall: the song runs on 100 ms in one frame, which the next frame's step carries the ball over, past the
+        // notes at 2000, 2040 and 2060 ms.
+        world.Frame(seconds: 0.1f);
+        world.Frame();
+
+        Assert.Equal(6, world.Landings.Count);
+        Assert.Equal(frames[3], frames[5]);
+        Assert.Equal(6 * 150, Manager.Score);
+        Assert.DoesNotContain(world.LogLines, l => l.Contains("failed"));
+        world.PlayUntil(7);
+        Assert.Equal(7, world.Landings.Count);
+    }
+
     [Fact]
     public void A_level_without_notes_is_three_lead_in_hops_and_the_last_landing_finishes_after_it_is_counted()
     {
