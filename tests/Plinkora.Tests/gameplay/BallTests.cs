@@ -45,12 +45,52 @@ public sealed class BallTests : IDisposable
         while (ball.isJump)
         {
             world.Frame();
-            top = MathF.Max(top, ball.Transform.LocalPosition.Y);
+            var y = ball.Transform.LocalPosition.Y;
+            top = MathF.Max(top, y);
             widest = MathF.Max(widest, ball.Transform.LocalScale.X);
+            // A parabola from rest height through the apex halfway and back to rest height at the end.
+            var s = ball.passTime / ball.jumpTime;
+            if (ball.isJump) Assert.Equal(ball.defaultHeight + (apex - ball.defaultHeight) * 4 * s * (1 - s), y, 3);
         }
         Assert.Equal(apex, top, 2);
         Assert.Equal(Ball.ballScale.X * stretch, widest, 3);
         Assert.Equal(5, world.Landings.Count);
+    }
+
+    [Theory]
+    // At 120 BPM a beat is 0.5 s: the bounds are 1.8, 1.2 and 0.6 beats; a hop of exactly a bound takes the longer
+    // hop's shape, one a hair shorter the shorter one's.
+    [InlineData(1.5f * 1.2f, false, 0.25f, 1.3f)]
+    [InlineData(1.5f * 1.2f, true, 0f, 1.2f)]
+    [InlineData(1.2f, false, 0f, 1.2f)]
+    [InlineData(1.2f, true, 0f, 1.1f)]
+    [InlineData(0.5f * 1.2f, false, 0f, 1.1f)]
+    [InlineData(0.5f * 1.2f, true, -0.2f, 1.1f)]
+    public void A_hop_exactly_at_a_length_bound_takes_the_longer_shape(float beats, bool aHairShorter, float apex, float stretch)
+    {
+        Start([3000, "2", 1]);
+        var ball = world.Ball;
+        // The beat times the factors, multiplied in float in the same order, so the hop is exactly at the bound.
+        var bound = beats == 1.2f ? 0.5f * 1.2f : beats == 1.5f * 1.2f ? 0.5f * 1.5f * 1.2f : 0.5f * 0.5f * 1.2f;
+        var seconds = aHairShorter ? MathF.BitDecrement(bound) : bound;
+        // A ball moving one unit a second from z = 0, so that the hop lasts exactly the tile's z.
+        ball.isJump = false;
+        ball.Transform.LocalPosition = ball.Transform.LocalPosition with { Z = 0f };
+        ball.vz = 1f;
+        var tile = Manager.normalBlocks[1];
+        tile.Transform.LocalPosition = tile.Transform.LocalPosition with { Z = seconds };
+
+        ball.JumpTo(tile);
+
+        Assert.Equal(seconds, ball.jumpTime);
+        Assert.Equal(apex, ball.targetHeight);
+        var widest = 0f;
+        while (ball.target == tile)
+        {
+            world.Frame();
+            widest = MathF.Max(widest, ball.Transform.LocalScale.X);
+        }
+        Assert.Equal(Ball.ballScale.X * stretch, widest, 3);
     }
 
     [Theory]
