@@ -89,6 +89,44 @@ public sealed class LevelLaunchTests : IDisposable
     }
 
     [Fact]
+    public void A_broken_built_in_level_is_refused_naming_its_file_and_entry()
+    {
+        var song = DataManager.Instance.SongDataList[0];
+        var level = Path.Combine(RunWorld.ShippedAssets, GameConfig.songLevelLocalPatch + GameManager.GetLvFileName(song) + ".json");
+        var copy = Directory.CreateTempSubdirectory("plinkora-level-").FullName;
+        try
+        {
+            CopyTree(RunWorld.ShippedAssets, copy);
+            File.WriteAllText(Path.Combine(copy, Path.GetRelativePath(RunWorld.ShippedAssets, level)),
+                Plinkora.Tests.content.GameDataWorld.Encipher("""[[4000, "0", 1], [4500, "0", 1, "", "0,5"]]"""));
+            Platform.Storage.BuiltInResources.UseRoot(copy);
+            DataManager.ResetForTests();
+
+            var refusal = LevelLaunch.Start(song.LevelID, autoplay: true);
+
+            Assert.NotNull(refusal);
+            Assert.Contains($"\"Level/{GameManager.GetLvFileName(song)}\", entry 2", refusal);
+            Assert.Contains("\"0,5\"", refusal);
+            Assert.False(world.Manager.IsPlay);
+        }
+        finally
+        {
+            RunWorld.UseShippedContent();
+            Directory.Delete(copy, recursive: true);
+        }
+    }
+
+    static void CopyTree(string from, string to)
+    {
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
+
+    [Fact]
     public void An_unknown_level_is_refused_and_nothing_starts()
     {
         var refusal = LevelLaunch.Start(987654, autoplay: true);

@@ -70,8 +70,11 @@ public sealed class RunWorld : IDisposable
     public static string ShippedAssets => Path.Combine(AppContext.BaseDirectory, "assets");
 
     /// <summary>Writes a built-in level of <paramref name="entries"/> for the song <paramref name="name"/>.</summary>
-    public void Level(string name, params object[][] entries) =>
-        data.BuiltIn((GameConfig.songLevelLocalPatch + name + "-hard", GameDataWorld.Encipher(GameDataWorld.Json(entries))));
+    public void Level(string name, params object[][] entries) => Level(name, GameDataWorld.Json(entries));
+
+    /// <summary>Writes a built-in level of the JSON text <paramref name="json"/>, well formed or not.</summary>
+    public void Level(string name, string json) =>
+        data.BuiltIn((GameConfig.songLevelLocalPatch + name + "-hard", GameDataWorld.Encipher(json)));
 
     /// <summary>Replaces the built-in path-weight table; the catalogue reads it again.</summary>
     public void PathWeights(string json)
