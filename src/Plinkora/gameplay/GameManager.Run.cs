@@ -27,11 +27,12 @@ public sealed partial class GameManager
     /// <summary>Seconds between two endless loops.</summary>
     public float EndlessWaitTime => 6f;
 
-    /// <summary>Starts or resumes play: the song runs on and the ball hops on (a hop under way simply continues).</summary>
+    /// <summary>Starts or resumes play: the song runs on and the ball hops on (a hop under way simply continues).
+    /// Between two endless loops the song stays silent: it starts again when the ball reaches the next loop.</summary>
     public void GameStart()
     {
         startTips?.SetActive(false);
-        music.Play();
+        if (isMusicReset) music.Play();
         IsPlay = true;
         isCanRoll = true;
         if (jumpIndex < noteList.Count + preNoteNum) JumpNext();

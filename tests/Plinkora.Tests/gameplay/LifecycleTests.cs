@@ -266,6 +266,38 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(pauses, playing && !Manager.music.IsPlaying);
     }
 
+    [Theory]
+    // While the song fades out, and after it stopped for the six-second wait.
+    [InlineData(0.5f)]
+    [InlineData(3f)]
+    public void Regaining_the_focus_between_endless_loops_leaves_the_song_to_start_when_the_ball_reaches_the_loop(float intoWait)
+    {
+        Play("endless");
+        Manager.GameStart();
+        world.PlayUntil(Notes + 3);
+        Assert.False(Manager.isMusicReset);
+        world.Frames(FramesFor(intoWait));
+        var backend = (Plinkora.Platform.Backends.HeadlessBackend)world.Engine.Backend;
+        backend.QueueInput(i => i.SetFocused(false));
+        world.Frame();
+        backend.QueueInput(i => i.SetFocused(true));
+        world.Frame();
+        Assert.False(Manager.IsPlay);
+        world.Frames(30);
+
+        Post(GameSceneEvent.GameStart, false);
+        Assert.True(Manager.IsPlay);
+        Assert.False(Manager.music.IsPlaying);
+        world.PlayUntil(Notes + 4);
+
+        Assert.True(Manager.isMusicReset);
+        Assert.True(Manager.music.IsPlaying);
+        // The first note of the copy lands on its time in the song, now at the loop's pitch.
+        Assert.Equal(Manager.noteList[0].Time / 1000.0, Manager.music.Time, 0.02);
+        world.Frames(FramesFor(0.6f));
+        Assert.Equal(1f, Manager.music.Volume);
+    }
+
     [Fact]
     public void Restart_clears_the_road_and_sets_the_same_song_and_clip_up_again()
     {
