@@ -47,13 +47,14 @@ public sealed partial class GameManager
         IsPlay = false;
     }
 
-    /// <summary>The pause button: the settings open over the paused run; touches wait until they close.</summary>
+    /// <summary>The pause button: the settings open over the paused run; touches wait until they close. Without a
+    /// settings panel to close, the next touch resumes.</summary>
     public void ClickPauseBtn()
     {
         GamePause();
         startTips?.SetActive(true);
         IsCanTouch = false;
-        UIManager.Instance.ShowPanel(UIManager.UIType.SETTING, true);
+        if (UIManager.Instance.ShowPanel(UIManager.UIType.SETTING, true) == null) IsCanTouch = true;
     }
 
     /// <summary>A new player's first run pauses whenever the finger is lifted.</summary>

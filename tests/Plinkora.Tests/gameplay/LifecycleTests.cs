@@ -18,6 +18,9 @@ public sealed class LifecycleTests : IDisposable
         var notes = new List<object[]>();
         for (var i = 0; i < Notes; i++) notes.Add([2000 + 500 * i, "", i == 4 ? 2 : 1]);
         world.Level("Test", [.. notes]);
+        // The revive and settings panels, for the run to wait on.
+        world.Panel(UIManager.UIType.REVIVE);
+        world.Panel(UIManager.UIType.SETTING);
         clip = AudioClip.Load(SilentWav.Write(Path.Combine(world.Assets, "song.wav"), 30));
         var probe = new GameObject("probe").AddComponent<Probe>();
         EventManager<MainSceneEvent, GamePlayArgs>.AddListener(MainSceneEvent.GamePlay, probe, (_, args) => plays.Add(args));
@@ -41,7 +44,7 @@ public sealed class LifecycleTests : IDisposable
         EventManager<MainSceneEvent, GamePlayArgs>.PostNotification(MainSceneEvent.GamePlay, null, new GamePlayArgs(song, clip, 2));
     }
 
-    bool Opened(UIManager.UIType panel) => world.LogLines.Any(l => l.Contains($"panel {panel} has no template"));
+    bool Opened(UIManager.UIType panel) => world.Opened(panel);
 
     static void Post(GameSceneEvent e) => EventManager<GameSceneEvent>.PostNotification(e, null);
     static void Post(GameSceneEvent e, bool flag) => EventManager<GameSceneEvent, bool>.PostNotification(e, null, flag);
@@ -131,6 +134,7 @@ public sealed class LifecycleTests : IDisposable
         DieAt(5);
         world.Frames(FramesFor(1.1f));
         Post(GameSceneEvent.Resurrect, true);
+        UIManager.Instance.HidePanel(UIManager.UIType.REVIVE, false);
         Post(GameSceneEvent.GameStart, false);
         world.Posts.Clear();
         world.LogLines.Clear();

@@ -114,6 +114,20 @@ public sealed class RunWorld : IDisposable
         else Engine.Step();
     }
 
+    /// <summary>Gives <paramref name="type"/> a bare panel, so that the run has one to open and wait on.</summary>
+    public void Panel(UIManager.UIType type) =>
+        Engine.Templates.Register(UIManager.TemplatePath(type), () =>
+        {
+            var root = new GameObject("panel");
+            Plinkora.Platform.UI.RectTransform.Require(root);
+            root.AddComponent<UIBase>();
+            return root;
+        });
+
+    /// <summary>Whether the run opened <paramref name="type"/>: it is showing, or was asked for without a template.</summary>
+    public bool Opened(UIManager.UIType type) =>
+        LogLines.Any(l => l.Contains($"panel {type} has no template")) || UIManager.Instance.IsActive(type);
+
     public void Frames(int count, float aim = 0f)
     {
         for (var i = 0; i < count; i++) Frame(aim);
