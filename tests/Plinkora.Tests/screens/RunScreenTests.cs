@@ -149,6 +149,23 @@ public sealed class RunScreenTests : IDisposable
         Assert.True(Manager.startTips.ActiveSelf);
     }
 
+    [Fact]
+    public void Every_landing_in_fever_counts_a_bonus_coin_on_the_built_screen()
+    {
+        Play();
+        Manager.GameStart();
+        world.PlayUntil(2);
+        Manager.AddFeverEnergy(GameManager.feverEnergyLimit);
+        Assert.True(Manager.IsFever);
+        world.PlayUntil(5);
+
+        Assert.Equal(3, Manager.ExtraCoinNum);
+        Assert.True(RunWorld.Playing(MusicName.brokeCoin));
+        var counter = screen.Transform.Find("ExtraBonus")!.GameObject;
+        Assert.False(counter.ActiveSelf);
+        Assert.Equal("3", counter.GetComponentInChildren<Text>()!.Value);
+    }
+
     /// <summary>A player's drag on the field, short enough to leave the ball near the centre line.</summary>
     void DragOnField()
     {
