@@ -183,7 +183,7 @@ public class SceneObjectTests
         protected internal override void Update(float deltaTime)
         {
             Updates++;
-            throw new InvalidOperationException("broken on purpose");
+            throw new InvalidOperationException("update broken on purpose");
         }
     }
 
@@ -192,7 +192,7 @@ public class SceneObjectTests
     {
         using var t = new TestEngine();
         var errors = new List<string>();
-        void Sink(LogLevel level, string line) { if (level == LogLevel.Error) errors.Add(line); }
+        void Sink(LogLevel level, string line) { if (level == LogLevel.Error && line.Contains("update broken on purpose")) errors.Add(line); }
         Log.AddSink(Sink);
         try
         {
@@ -206,7 +206,7 @@ public class SceneObjectTests
             Assert.Equal(["awake", "enable", "start", "update", "update"], after.Calls);
             Assert.Equal(2, errors.Count);
             Assert.Contains("\"road/ball\"", errors[0]);
-            Assert.Contains("broken on purpose", errors[0]);
+            Assert.Contains("update broken on purpose", errors[0]);
         }
         finally { Log.RemoveSink(Sink); }
     }

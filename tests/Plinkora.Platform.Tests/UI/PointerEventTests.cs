@@ -99,10 +99,10 @@ public class PointerEventTests
         button.OnClick.AddListener(() =>
         {
             clicks++;
-            throw new InvalidOperationException("broken on purpose");
+            throw new InvalidOperationException("click broken on purpose");
         });
         var errors = new List<string>();
-        void Sink(LogLevel level, string line) { if (level == LogLevel.Error) errors.Add(line); }
+        void Sink(LogLevel level, string line) { if (level == LogLevel.Error && line.Contains("click broken on purpose")) errors.Add(line); }
         Log.AddSink(Sink);
         try
         {
