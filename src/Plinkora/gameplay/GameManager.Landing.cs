@@ -146,7 +146,7 @@ public sealed partial class GameManager
     {
         Score += num;
         if (scoreText == null) return;
-        scoreText.Value = Score.ToString("N0");
+        ScreenNumber.Show(scoreText, Score);
         var tweens = Engine.Current.Tweens;
         var text = scoreText.Transform;
         tweens.Kill(text);

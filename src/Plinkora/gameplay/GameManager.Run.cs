@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Plinkora.Platform;
 using Plinkora.Platform.Tweening;
@@ -168,7 +167,7 @@ public sealed partial class GameManager
         if (gameCanvas == null || !templates.Contains(endlessSpeed)) return;
         var banner = templates.Instantiate(endlessSpeed, gameCanvas.Transform);
         var text = banner.Find("Endless/Text")?.GetComponent<Text>();
-        if (text != null) text.Value = endlessLoopCount.ToString(CultureInfo.InvariantCulture);
+        if (text != null) text.Value = ScreenNumber.Format(endlessLoopCount);
         Engine.Current.Scheduler.DelayCall(BannerShownSeconds, banner.Destroy, banner);
     }
 

@@ -55,12 +55,24 @@ public sealed class LandingTests : IDisposable
         Assert.Equal(perfect + cool, Manager.Score);
     }
 
-    [Fact]
-    public void The_score_text_shows_thousands_and_punches()
+    [Theory]
+    // Whatever the machine's language: hi-IN would group by twos, de-DE and fr-FR would use dots and spaces.
+    [InlineData("en-US")]
+    [InlineData("de-DE")]
+    [InlineData("fr-FR")]
+    [InlineData("hi-IN")]
+    public void The_score_text_shows_thousands_and_punches(string culture)
     {
-        Manager.scoreText = new GameObject("score").AddComponent<Text>();
-        Land(0, times: 7);
-        Assert.Equal("1,050", Manager.scoreText.Value);
+        var machine = System.Globalization.CultureInfo.CurrentCulture;
+        System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.GetCultureInfo(culture);
+        try
+        {
+            Manager.scoreText = new GameObject("score").AddComponent<Text>();
+            Manager.AddScore(1_233_517);
+            Land(0, times: 7);
+        }
+        finally { System.Globalization.CultureInfo.CurrentCulture = machine; }
+        Assert.Equal("1,234,567", Manager.scoreText.Value);
         world.Frames(3);
         Assert.True(Manager.scoreText.Transform.LocalScale.X > 1.05f);
         world.Frames(12);
@@ -207,6 +219,8 @@ public sealed class LandingTests : IDisposable
     [Fact]
     public void Landings_allocate_nothing_once_warm()
     {
+        // Every landing writes the score text.
+        Manager.scoreText = new GameObject("score").AddComponent<Text>();
         world.Landings.Capacity = 1000;
         GameManager.Vibrate = static _ => { };
         Manager.GameStart();
