@@ -225,7 +225,9 @@ public sealed partial class GameManager
         feverEffect?.SetActive(false);
         if (mainCamera != null)
         {
-            mainCamera.FieldOfView = defaultFieldOfView;
+            // The view for the window's shape now, which may have changed since the manager was made.
+            if (mainCamera.GetComponent<CameraSetting>() is { } setting) setting.Apply();
+            else mainCamera.FieldOfView = defaultFieldOfView;
             mainCamera.Transform.LocalEulerAngles = new Vector3(10f, 0f, 0f);
         }
         CloseFeverParticle();
