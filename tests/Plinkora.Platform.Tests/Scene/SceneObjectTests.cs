@@ -132,6 +132,28 @@ public class SceneObjectTests
         Assert.False(c.IsAlive);
     }
 
+    sealed class Quiet : Component;
+
+    [Fact]
+    public void Showing_hiding_and_searching_an_object_with_children_allocates_nothing()
+    {
+        using var t = new TestEngine();
+        var marker = new GameObject("marker");
+        new GameObject("plate", marker.Transform).AddComponent<Quiet>();
+        new GameObject("label", marker.Transform);
+        var found = new List<Quiet>(4);
+
+        Assert.Equal(0, SteadyState.BytesPerWindow(() =>
+        {
+            marker.SetActive(false);
+            marker.SetActive(true);
+            marker.GetComponentInChildren<Quiet>();
+            found.Clear();
+            marker.GetComponentsInChildren(found);
+        }, steps: 100));
+        Assert.Single(found);
+    }
+
     [Fact]
     public void Destroy_kills_the_whole_subtree_and_raises_the_signal()
     {
