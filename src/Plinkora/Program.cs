@@ -26,9 +26,8 @@ using var engine = new Engine(backend);
 var resources = BuiltInResources.Shared;
 engine.Ui.DefaultFont = FontLibrary.Get(resources.Resolve("Fonts/OpenSans-Regular"));
 
-var sounds = new GameObject("Sounds").AddComponent<AudioPlayer>();
-var tap = resources.LoadAudioClip("Sounds/tap");
-engine.Ui.AnyButtonClicked += _ => sounds.PlayOneShot(tap);
+// Made now: it gives every button its sound.
+_ = AudioManager.Instance;
 
 RunReport? report = null;
 if (options.PlayLevel is { } levelId)
