@@ -319,6 +319,7 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(("Test", 2), (again.Song.SongName, again.SceneIndex));
         Assert.Equal((0, 0), (Manager.Score, Manager.jumpIndex));
         Assert.Equal(3, Manager.normalBlocks.Count);
+        Assert.Equal(Notes, Manager.noteList.Count);
         Assert.False(Manager.IsPlay);
     }
 
@@ -339,6 +340,22 @@ public sealed class LifecycleTests : IDisposable
 
         Assert.Equal(3, Manager.jumpIndex);
         Assert.DoesNotContain("Death", world.Posts);
+    }
+
+    [Fact]
+    public void The_progress_bar_spans_the_playable_part_of_a_song_that_starts_late()
+    {
+        var song = RunWorld.Song(endMs: 7000);
+        song.StartTime = 1000;
+        _ = Manager;
+        Manager.progressImg = new GameObject("progress").AddComponent<Image>();
+        EventManager<MainSceneEvent, GamePlayArgs>.PostNotification(MainSceneEvent.GamePlay, null, new GamePlayArgs(song, clip, 2));
+        Assert.Equal(6000, Manager.songTime);
+
+        Manager.GameStart();
+        world.Frames(FramesFor(1.5f));
+        // 1.5 s of the 6 s between start and end (read a frame before the song's last advance).
+        Assert.Equal(0.25f, Manager.progressImg.FillAmount, 0.002f);
     }
 
     [Fact]
