@@ -47,7 +47,11 @@ public sealed class LevelLaunchTests : IDisposable
         Assert.True(root.GetProperty("finished").GetBoolean());
         Assert.Equal(song.LevelID, root.GetProperty("levelId").GetInt32());
         // The missed tile is skipped by the revive: one landing fewer than tiles.
-        Assert.Equal(world.Manager.noteList.Count + GameManager.preNoteNum - 1, root.GetProperty("landings").GetInt32());
+        var landings = root.GetProperty("landings").GetInt32();
+        Assert.Equal(world.Manager.noteList.Count + GameManager.preNoteNum - 1, landings);
+        // Every hop ran on the song, the one after the revive too: an empty set would pass any bound.
+        Assert.Equal(landings, root.GetProperty("timelineErrorMs").GetProperty("count").GetInt32());
+        Assert.Equal(landings, root.GetProperty("frameErrorMs").GetProperty("count").GetInt32());
         Assert.InRange(root.GetProperty("timelineErrorMs").GetProperty("max").GetDouble(), 0, 1);
         Assert.InRange(root.GetProperty("frameErrorMs").GetProperty("max").GetDouble(), 0, RunWorld.FrameSeconds * 1000 + 0.01);
     }
