@@ -74,7 +74,8 @@ public sealed class CatalogueTests : IDisposable
     {
         world.BuiltIn((GameConfig.pathWeightLocalPatch, PathWeights), (GameConfig.songlistLocalPatch, Json(new[] { Song(1) })));
 
-        Assert.ThrowsAny<Exception>(() => DataManager.Instance);
+        // Plain JSON where enciphered Base64 text belongs.
+        Assert.Throws<FormatException>(() => DataManager.Instance);
 
         world.BuiltInCatalogue(Song(1, "Fixed"));
         Assert.Equal(["Fixed"], DataManager.Instance.SongDataList.Select(s => s.SongName));

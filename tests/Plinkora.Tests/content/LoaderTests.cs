@@ -135,14 +135,14 @@ public sealed class LoaderTests : IDisposable
     }
 
     [Theory]
-    [InlineData("not base64!")]
-    [InlineData("[1,2,3]")]
-    [InlineData("")]
-    public void A_broken_enciphered_built_in_resource_reaches_the_caller_and_stays(string content)
+    [InlineData("not base64!", typeof(FormatException))]
+    [InlineData("[1,2,3]", typeof(FormatException))]
+    [InlineData("", typeof(System.Security.Cryptography.CryptographicException))]
+    public void A_broken_enciphered_built_in_resource_reaches_the_caller_and_stays(string content, Type error)
     {
         world.BuiltIn(("GameData/Broken", content));
 
-        Assert.ThrowsAny<Exception>(() => DataManager.LoadResourDataDecrypt("GameData/Broken", Collect));
+        Assert.Throws(error, () => DataManager.LoadResourDataDecrypt("GameData/Broken", Collect));
         Assert.True(BuiltInResources.Shared.Exists("GameData/Broken"));
     }
 

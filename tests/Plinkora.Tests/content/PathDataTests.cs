@@ -26,13 +26,14 @@ public class PathDataTests
     }
 
     [Theory]
-    [InlineData("""["Short", 1, 0, 0, 0]""")]
-    [InlineData("""["Bad", "x", 0, 0, 0, "0"]""")]
-    [InlineData("""["Empty", 1, 0, 0, 0, ""]""")]
-    [InlineData("""["Gap", 1, 0, 0, 0, "0;;1"]""")]
-    [InlineData("\"not a record\"")]
-    public void A_malformed_record_fails(string json)
+    // A record of the wrong shape, or a cell that is not a number.
+    [InlineData("""["Short", 1, 0, 0, 0]""", typeof(InvalidDataException))]
+    [InlineData("""["Bad", "x", 0, 0, 0, "0"]""", typeof(FormatException))]
+    [InlineData("""["Empty", 1, 0, 0, 0, ""]""", typeof(FormatException))]
+    [InlineData("""["Gap", 1, 0, 0, 0, "0;;1"]""", typeof(FormatException))]
+    [InlineData("\"not a record\"", typeof(InvalidDataException))]
+    public void A_malformed_record_fails(string json, Type error)
     {
-        Assert.ThrowsAny<Exception>(() => Read(json));
+        Assert.Throws(error, () => Read(json));
     }
 }
