@@ -1,6 +1,5 @@
 using Plinkora;
 using Plinkora.Platform;
-using Plinkora.Platform.Audio;
 using Plinkora.Platform.Backends;
 using Plinkora.Platform.Scene;
 using Plinkora.Platform.Storage;

@@ -14,7 +14,11 @@ public sealed class AudioManager : Component
     readonly SoundClips clips = new();
     readonly Action<Button> buttonClicked;
 
-    public AudioManager() => buttonClicked = _ => PlaySound(MusicName.btn, true, false);
+    public AudioManager() => buttonClicked = _ =>
+    {
+        // Only the manager in office: one made with a later scene takes over.
+        if (instance == this) PlaySound(MusicName.btn, true, false);
+    };
 
     /// <summary>Sound effects are allowed; when false, <see cref="PlaySound"/> and <see cref="PlayAudio"/> do nothing.</summary>
     public bool turnSound = true;
