@@ -3,13 +3,16 @@ using BenchmarkDotNet.Attributes;
 using Plinkora.Platform;
 using Plinkora.Platform.Audio;
 using Plinkora.Platform.Backends;
+using Plinkora.Platform.Scene;
 using Plinkora.Platform.Storage;
 using Plinkora.Tests.gameplay;
 
 namespace Plinkora.Benchmarks;
 
 /// <summary>Frames of a headless run of the densest built-in level at 120 frames a second, the ball steered onto
-/// every tile: tile placement and recycling, hops, landings, splashes and their tweens.</summary>
+/// every tile: tile placement and recycling, hops, landings, splashes and their tweens, and the run's screen with
+/// its score written at every landing. Every iteration restarts the run on the same controller, as a player's
+/// restart does, so the splash pools filled by the first keep their size.</summary>
 [MemoryDiagnoser]
 public class RunBenchmark
 {
@@ -20,6 +23,7 @@ public class RunBenchmark
     Engine engine = null!;
     AudioClip clip = null!;
     SongData song = null!;
+    GameObject screen = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -29,12 +33,14 @@ public class RunBenchmark
         engine = new Engine(new HeadlessBackend(1f / 120f));
         song = Densest();
         clip = AudioClip.Load(SilentWav.Write(Path.Combine(folder, "silence.wav"), song.EndTime / 1000.0 + 30));
+        screen = RunScreen.Build(GameManager.Instance);
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
         GameManager.ResetForTests();
+        screen.Destroy();
         clip.Dispose();
         engine.Dispose();
         Directory.Delete(folder, recursive: true);
@@ -43,11 +49,10 @@ public class RunBenchmark
     [IterationSetup]
     public void StartRun()
     {
-        GameManager.ResetForTests();
-        GameRandom.Seed(1);
         var manager = GameManager.Instance;
-        manager.music.Clip = clip;
-        manager.SetNoteList(song, 0);
+        manager.ClearNote();
+        GameRandom.Seed(1);
+        EventManager<MainSceneEvent, GamePlayArgs>.PostNotification(MainSceneEvent.GamePlay, null, new GamePlayArgs(song, clip, 2));
         manager.GameStart();
         // Past the first fever and the first decoy burst, which fill the pools.
         Step(WarmUpFrames);

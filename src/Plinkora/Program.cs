@@ -1,7 +1,6 @@
 using System.Runtime.InteropServices;
 using Plinkora;
 using Plinkora.Platform;
-using Plinkora.Platform.Audio;
 using Plinkora.Platform.Backends;
 using Plinkora.Platform.Scene;
 using Plinkora.Platform.Storage;
@@ -40,9 +39,8 @@ void Stop(PosixSignalContext signal)
 var resources = BuiltInResources.Shared;
 engine.Ui.DefaultFont = FontLibrary.Get(resources.Resolve("Fonts/OpenSans-Regular"));
 
-var sounds = new GameObject("Sounds").AddComponent<AudioPlayer>();
-var tap = resources.LoadAudioClip("Sounds/tap");
-engine.Ui.AnyButtonClicked += _ => sounds.PlayOneShot(tap);
+// Made now: it gives every button its sound.
+_ = AudioManager.Instance;
 
 RunReport? report = null;
 if (options.PlayLevel is { } levelId)

@@ -26,7 +26,11 @@ public sealed class RunTests : IDisposable
         Assert.True(root.GetProperty("finished").GetBoolean(), json.RootElement.ToString());
         Assert.True(root.GetProperty("fullCombo").GetBoolean());
         Assert.Equal(root.GetProperty("landings").GetInt32(), root.GetProperty("perfect").GetInt32());
-        Assert.True(root.GetProperty("landings").GetInt32() > 100);
+        var landings = root.GetProperty("landings").GetInt32();
+        Assert.True(landings > 100);
+        // Every hop ran on the song: without samples the bounds below would hold for nothing.
+        Assert.Equal(landings, root.GetProperty("timelineErrorMs").GetProperty("count").GetInt32());
+        Assert.True(root.GetProperty("clockVsStreamMs").GetProperty("count").GetInt32() > 0);
         // The ball's arcs end on the notes whatever the frame times; the frames that report them come within one
         // (a long frame under a loaded machine is still one frame, bounded by the backend at 100 ms).
         Assert.InRange(root.GetProperty("timelineErrorMs").GetProperty("p99").GetDouble(), 0, 1);

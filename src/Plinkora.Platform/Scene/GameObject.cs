@@ -53,8 +53,10 @@ public sealed class GameObject
         // Only objects whose own flag is on flip their effective state.
         foreach (var c in go.components)
             if (c.IsAlive && c.Enabled) { if (becameActive) c.OnEnable(); else c.OnDisable(); }
-        foreach (var child in go.Transform.Children)
-            if (child.GameObject.activeSelf) NotifyActiveChanged(child.GameObject, becameActive);
+        // By index: enumerating the read-only list of children would allocate at every show and hide.
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].GameObject.activeSelf) NotifyActiveChanged(children[i].GameObject, becameActive);
     }
 
     public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
@@ -84,9 +86,10 @@ public sealed class GameObject
     {
         var own = GetComponent<T>();
         if (own != null) return own;
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var found = child.GameObject.GetComponentInChildren<T>();
+            var found = children[i].GameObject.GetComponentInChildren<T>();
             if (found != null) return found;
         }
         return null;
@@ -96,8 +99,8 @@ public sealed class GameObject
     {
         foreach (var c in components)
             if (c.IsAlive && c is T t) into.Add(t);
-        foreach (var child in Transform.Children)
-            child.GameObject.GetComponentsInChildren(into);
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++) children[i].GameObject.GetComponentsInChildren(into);
     }
 
     internal void RemoveComponent(Component component)
@@ -130,6 +133,17 @@ public sealed class GameObject
         foreach (var c in components) KillComponent(c);
         IsAlive = false;
         Scene.NotifyDestroyed(this);
+    }
+
+    /// <summary>Where the object sits: the names from its root down, such as "GameManager/noteVector/Ball".</summary>
+    public string Path
+    {
+        get
+        {
+            var path = Name;
+            for (var t = Transform.Parent; t != null; t = t.Parent) path = t.GameObject.Name + "/" + path;
+            return path;
+        }
     }
 
     /// <summary>Finds a descendant by name or by a path such as "Endless/Text".</summary>

@@ -51,7 +51,8 @@ public sealed class SceneGraph
         return null;
     }
 
-    /// <summary>Runs one frame of component updates. Components added during the pass start next frame.</summary>
+    /// <summary>Runs one frame of component updates. Components added during the pass start next frame. A component
+    /// that throws is logged and the others go on: one faulty object must not stop the game.</summary>
     internal void Update(float deltaTime)
     {
         var count = components.Count;
@@ -60,13 +61,20 @@ public sealed class SceneGraph
             var c = components[i];
             if (!c.IsAlive) { hasDeadComponents = true; continue; }
             if (!c.IsActiveAndEnabled) continue;
-            if (!c.started)
+            try
             {
-                c.started = true;
-                c.Start();
-                if (!c.IsActiveAndEnabled) continue;
+                if (!c.started)
+                {
+                    c.started = true;
+                    c.Start();
+                    if (!c.IsActiveAndEnabled) continue;
+                }
+                c.Update(deltaTime);
             }
-            c.Update(deltaTime);
+            catch (Exception e)
+            {
+                ReportFault(c, e);
+            }
         }
         if (hasDeadComponents)
         {
@@ -74,6 +82,10 @@ public sealed class SceneGraph
             hasDeadComponents = false;
         }
     }
+
+    /// <summary>Logs an error raised by <paramref name="component"/> with the path of its object.</summary>
+    public static void ReportFault(Component component, Exception error) =>
+        Log.Error($"{component.GetType().Name} on \"{component.GameObject.Path}\" failed: {error}");
 
     /// <summary>Destroys every object not marked persistent, then signals the new scene.</summary>
     public void Replace()

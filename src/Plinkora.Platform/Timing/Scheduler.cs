@@ -53,7 +53,7 @@ public sealed class Scheduler
             if ((call.Unscaled ? clock.UnscaledTime : clock.Time) + FrameClock.Tolerance < call.Due) continue;
             call.IsPending = false;
             try { call.Action(); }
-            catch (Exception e) { Log.Error($"delayed call failed: {e}"); }
+            catch (Exception e) { Log.Error(call.Owner == null ? $"delayed call failed: {e}" : $"delayed call of \"{call.Owner.Path}\" failed: {e}"); }
         }
         calls.RemoveAll(static c => !c.IsPending);
 

@@ -8,13 +8,38 @@ public sealed class Text : Graphic
 {
     readonly TextLayout layout = new();
     readonly List<TextLayout.Line> measureLines = new(4);
-    string value = "";
+    // The text is either a string or, once set from characters, the start of this buffer (its string made only
+    // when asked for): a number that changes every frame then costs no string.
+    string? value = "";
+    char[] chars = [];
+    // Room for any number with its separators, so that a growing score does not grow the buffer.
+    const int MinBuffer = 32;
+    int length;
+    int version;
 
     public string Value
     {
-        get => value;
-        set => this.value = value ?? "";
+        get => value ??= new string(chars, 0, length);
+        set
+        {
+            if (ReferenceEquals(this.value, value)) return;
+            this.value = value ?? "";
+            version++;
+        }
     }
+
+    /// <summary>Sets the text to a copy of <paramref name="text"/> without making a string.</summary>
+    public void SetValue(ReadOnlySpan<char> text)
+    {
+        if (text.SequenceEqual(Content)) return;
+        if (chars.Length < text.Length) chars = new char[Math.Max(text.Length, Math.Max(MinBuffer, 2 * chars.Length))];
+        text.CopyTo(chars);
+        length = text.Length;
+        value = null;
+        version++;
+    }
+
+    ReadOnlySpan<char> Content => value != null ? value.AsSpan() : chars.AsSpan(0, length);
 
     /// <summary>Null: the UI's default font.</summary>
     public Font? Font { get; set; }
@@ -47,7 +72,7 @@ public sealed class Text : Graphic
         {
             var f = EffectiveFont;
             if (f == null) return 0f;
-            TextLayout.BreakLines(value, f, FontSize / f.BaseSize, float.PositiveInfinity, measureLines);
+            TextLayout.BreakLines(Content, f, FontSize / f.BaseSize, float.PositiveInfinity, measureLines);
             var width = 0f;
             foreach (var line in measureLines) width = MathF.Max(width, line.Width);
             return width;
@@ -61,7 +86,7 @@ public sealed class Text : Graphic
         {
             var f = EffectiveFont;
             if (f == null) return 0f;
-            TextLayout.BreakLines(value, f, FontSize / f.BaseSize, Wrap ? RectTransform.Size.X : float.PositiveInfinity, measureLines);
+            TextLayout.BreakLines(Content, f, FontSize / f.BaseSize, Wrap ? RectTransform.Size.X : float.PositiveInfinity, measureLines);
             return TextLayout.BlockHeightOf(measureLines.Count, FontSize, LineSpacing);
         }
     }
@@ -77,7 +102,8 @@ public sealed class Text : Graphic
         var f = EffectiveFont;
         if (f == null) return;
         var rt = RectTransform;
-        layout.Update(value, f, FontSize, LineSpacing, Wrap, Alignment, rt.RectMin, rt.RectSize);
+        var content = Content;
+        layout.Update(content, version, f, FontSize, LineSpacing, Wrap, Alignment, rt.RectMin, rt.RectSize);
         var color = DrawColor(writer.Alpha);
         if (color.A <= 0f) return;
         var m = rt.ScreenMatrix;
@@ -98,7 +124,7 @@ public sealed class Text : Graphic
         }
         if (CaretIndex >= 0)
         {
-            var at = layout.CaretPosition(value, Math.Min(CaretIndex, value.Length));
+            var at = layout.CaretPosition(content, Math.Min(CaretIndex, content.Length));
             var width = MathF.Max(2f, FontSize * 0.06f);
             writer.Quad(null, color, m, at, at + new Vector2(width, FontSize), Vector2.Zero, Vector2.One);
         }

@@ -11,7 +11,7 @@ internal sealed class TextLayout
 
     readonly List<Line> lines = new(4);
     readonly List<PlacedGlyph> glyphs = new(32);
-    string? text;
+    int textVersion = -1;
     Font? font;
     float fontSize, lineSpacing, maxWidth;
     bool wrap;
@@ -29,11 +29,13 @@ internal sealed class TextLayout
 
     public void Invalidate() => valid = false;
 
-    public void Update(string value, Font f, float size, float spacing, bool wrapLines, TextAnchor align, Vector2 min, Vector2 extent)
+    /// <summary>Lays <paramref name="value"/> out again unless it is the same <paramref name="version"/> of the text
+    /// with the same settings as last time.</summary>
+    public void Update(ReadOnlySpan<char> value, int version, Font f, float size, float spacing, bool wrapLines, TextAnchor align, Vector2 min, Vector2 extent)
     {
-        if (valid && ReferenceEquals(text, value) && font == f && fontSize == size && lineSpacing == spacing && wrap == wrapLines
+        if (valid && textVersion == version && font == f && fontSize == size && lineSpacing == spacing && wrap == wrapLines
             && alignment == align && rectMin == min && rectSize == extent) return;
-        text = value; font = f; fontSize = size; lineSpacing = spacing; wrap = wrapLines; alignment = align;
+        textVersion = version; font = f; fontSize = size; lineSpacing = spacing; wrap = wrapLines; alignment = align;
         rectMin = min; rectSize = extent;
         maxWidth = wrapLines ? extent.X : float.PositiveInfinity;
         valid = true;
@@ -48,7 +50,7 @@ internal sealed class TextLayout
     public static float BlockHeightOf(int lineCount, float size, float spacing) =>
         lineCount == 0 ? 0f : size + (lineCount - 1) * size * spacing;
 
-    void Place(string value, Font f, float size, float spacing, TextAnchor align, Vector2 min, Vector2 extent)
+    void Place(ReadOnlySpan<char> value, Font f, float size, float spacing, TextAnchor align, Vector2 min, Vector2 extent)
     {
         glyphs.Clear();
         var scale = size / f.BaseSize;
@@ -87,7 +89,7 @@ internal sealed class TextLayout
 
     /// <summary>Splits at line feeds and, when <paramref name="maxWidth"/> is finite, at the last space that
     /// keeps a line within it (or mid-word when a word alone is too wide). Spaces at a wrap are dropped.</summary>
-    public static void BreakLines(string value, Font f, float scale, float maxWidth, List<Line> into)
+    public static void BreakLines(ReadOnlySpan<char> value, Font f, float scale, float maxWidth, List<Line> into)
     {
         into.Clear();
         var start = 0;
@@ -129,7 +131,7 @@ internal sealed class TextLayout
         into.Add(new Line(start, value.Length, width));
     }
 
-    static float Measure(string value, Font f, float scale, int start, int end)
+    static float Measure(ReadOnlySpan<char> value, Font f, float scale, int start, int end)
     {
         var w = 0f;
         for (var i = start; i < end; i++) w += f.GetGlyph(value[i]).Advance * scale;
@@ -137,7 +139,7 @@ internal sealed class TextLayout
     }
 
     /// <summary>Local position of the caret before character <paramref name="index"/>, at the bottom of its line.</summary>
-    public Vector2 CaretPosition(string value, int index)
+    public Vector2 CaretPosition(ReadOnlySpan<char> value, int index)
     {
         if (font == null || lines.Count == 0) return rectMin;
         var scale = fontSize / font.BaseSize;

@@ -127,8 +127,8 @@ public sealed class UiSystem
         upHandler = FindHandler<IPointerUpHandler>(target!);
         clickHandler = FindHandler<IPointerClickHandler>(target!);
         dragHandler = FindHandler<IDragHandler>(target!);
-        FindHandler<IPointerDownHandler>(target!)?.OnPointerDown(pointer);
-        if (dragHandler is Component dragObject) FindOn<IInitializePotentialDragHandler>(dragObject)?.OnInitializePotentialDrag(pointer);
+        if (FindHandler<IPointerDownHandler>(target!) is { } down) Deliver(down);
+        if (dragHandler is Component dragObject && FindOn<IInitializePotentialDragHandler>(dragObject) is { } potential) Deliver(potential);
     }
 
     void Move(Vector2 position)
@@ -141,30 +141,30 @@ public sealed class UiSystem
             eligibleForClick = false;
             pointer.IsDragging = true;
             if (pressOnScreen) Broadcast<IBeginDragHandler>();
-            else FindOn<IBeginDragHandler>((Component)dragHandler!)?.OnBeginDrag(pointer);
+            else if (FindOn<IBeginDragHandler>((Component)dragHandler!) is { } begin) Deliver(begin);
         }
         if (pointer.Delta == Vector2.Zero) return;
         if (pressOnScreen) Broadcast<IDragHandler>();
-        else if (IsLive(dragHandler!)) dragHandler!.OnDrag(pointer);
+        else if (IsLive(dragHandler!)) Deliver(dragHandler!);
     }
 
     void Release(Vector2 position)
     {
         pressActive = false;
         if (pressOnScreen) Broadcast<IPointerUpHandler>();
-        else if (upHandler != null && IsLive(upHandler)) upHandler.OnPointerUp(pointer);
+        else if (upHandler != null && IsLive(upHandler)) Deliver(upHandler);
 
         if (eligibleForClick)
         {
             var hit = RaycastLaidOut(position);
             if (pressOnScreen && hit == null) Broadcast<IPointerClickHandler>();
             else if (hit != null && clickHandler != null && IsLive(clickHandler) && FindHandler<IPointerClickHandler>(hit.GameObject) == clickHandler)
-                clickHandler.OnPointerClick(pointer);
+                Deliver(clickHandler);
         }
         if (dragging)
         {
             if (pressOnScreen) Broadcast<IEndDragHandler>();
-            else if (IsLive(dragHandler!)) FindOn<IEndDragHandler>((Component)dragHandler!)?.OnEndDrag(pointer);
+            else if (IsLive(dragHandler!) && FindOn<IEndDragHandler>((Component)dragHandler!) is { } end) Deliver(end);
         }
         dragging = false;
         pointer.IsDragging = false;
@@ -176,7 +176,7 @@ public sealed class UiSystem
         pointer.ScrollDelta = delta;
         var hit = RaycastLaidOut(position);
         if (hit == null) Broadcast<IScrollHandler>();
-        else FindHandler<IScrollHandler>(hit.GameObject)?.OnScroll(pointer);
+        else if (FindHandler<IScrollHandler>(hit.GameObject) is { } scroll) Deliver(scroll);
         pointer.ScrollDelta = 0f;
     }
 
@@ -194,7 +194,21 @@ public sealed class UiSystem
         }
     }
 
+    /// <summary>Calls the handler's <typeparamref name="T"/> method; one that throws is logged and the input goes on.</summary>
     void Deliver<T>(T handler) where T : class, IEventSystemHandler
+    {
+        try
+        {
+            Call(handler);
+        }
+        catch (Exception e)
+        {
+            if (handler is Component component) SceneGraph.ReportFault(component, e);
+            else Log.Error($"{handler.GetType().Name} failed: {e}");
+        }
+    }
+
+    void Call<T>(T handler) where T : class, IEventSystemHandler
     {
         switch (handler)
         {

@@ -1,6 +1,7 @@
 using Plinkora.Platform;
 using Plinkora.Platform.Audio;
 using Plinkora.Platform.Scene;
+using Plinkora.Platform.UI;
 
 namespace Plinkora;
 
@@ -11,6 +12,13 @@ public sealed class AudioManager : Component
     static AudioManager? instance;
 
     readonly SoundClips clips = new();
+    readonly Action<Button> buttonClicked;
+
+    public AudioManager() => buttonClicked = _ =>
+    {
+        // Only the manager in office: one made with a later scene takes over.
+        if (instance == this) PlaySound(MusicName.btn, true, false);
+    };
 
     /// <summary>Sound effects are allowed; when false, <see cref="PlaySound"/> and <see cref="PlayAudio"/> do nothing.</summary>
     public bool turnSound = true;
@@ -42,10 +50,13 @@ public sealed class AudioManager : Component
         GameObject.Persistent = true;
         clips.ReadAhead(MusicName.Played);
         UIManager.PlaySound = static name => Instance.PlaySound(name, true, false);
+        // Every button of every screen taps, like any other sound: one player, at the effect volume.
+        Engine.Current.Ui.AnyButtonClicked += buttonClicked;
     }
 
     protected override void OnDestroy()
     {
+        if (Engine.HasCurrent) Engine.Current.Ui.AnyButtonClicked -= buttonClicked;
         if (instance == this) instance = null;
     }
 

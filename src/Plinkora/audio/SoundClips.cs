@@ -39,8 +39,13 @@ sealed class SoundClips
 
     void Keep(string name, AudioClip? clip, string? problem)
     {
-        if (!clips.TryAdd(name, clip)) return;
-        if (problem != null) Log.Warning(problem);
+        if (clips.TryAdd(name, clip))
+        {
+            if (problem != null) Log.Warning(problem);
+            return;
+        }
+        // Asked for before the read-ahead landed and read then: this second copy is not needed.
+        if (!ReferenceEquals(clips[name], clip)) clip?.Dispose();
     }
 
     static AudioClip? Read(BuiltInResources resources, string name, out string? problem)

@@ -11,17 +11,24 @@ public sealed class AutoPlay : Component
     const float MissOffset = 0.6f;
 
     readonly HashSet<int> misses;
+    readonly Action offered;
     Block? lastTarget;
     int hop;
-    int revivesBeforeDeath = -1;
+    bool reviveOffered;
 
     /// <param name="misses">Hops to miss, counted from 1 for the first hop of the run.</param>
-    public AutoPlay(IEnumerable<int>? misses = null) => this.misses = new HashSet<int>(misses ?? []);
+    public AutoPlay(IEnumerable<int>? misses = null)
+    {
+        this.misses = new HashSet<int>(misses ?? []);
+        offered = () => reviveOffered = true;
+    }
 
-    protected override void Awake() =>
-        EventManager<GameSceneEvent>.AddListener(GameSceneEvent.Death, this, _ => revivesBeforeDeath = GameManager.Instance.rebornTimes);
+    protected override void Awake() => GameManager.Instance.ReviveOffered += offered;
 
-    protected override void OnDestroy() => EventManager<GameSceneEvent>.RemoveListener(this);
+    protected override void OnDestroy()
+    {
+        if (GameManager.Existing is { } manager) manager.ReviveOffered -= offered;
+    }
 
     protected override void Update(float deltaTime)
     {
@@ -39,11 +46,11 @@ public sealed class AutoPlay : Component
         ball.Transform.LocalPosition = new Vector3(x, at.Y, at.Z);
     }
 
-    /// <summary>The run spends one revive when it offers it: that is the moment to accept and touch to go on.</summary>
+    /// <summary>Accepts an offered revive and touches to go on, in the frame after the offer.</summary>
     void TakeRevive(GameManager manager)
     {
-        if (revivesBeforeDeath < 0 || manager.rebornTimes >= revivesBeforeDeath) return;
-        revivesBeforeDeath = -1;
+        if (!reviveOffered) return;
+        reviveOffered = false;
         EventManager<GameSceneEvent, bool>.PostNotification(GameSceneEvent.Resurrect, this, true);
         manager.GameStart();
     }

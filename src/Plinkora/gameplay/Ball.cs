@@ -62,6 +62,17 @@ public sealed class Ball : Component
         jumpTime = (float)((dst.Z - RoadZ()) / vz);
         isJump = true;
         jumpStartSongTime = manager.isMusicReset && manager.music.IsPlaying ? manager.music.Time : double.NaN;
+        var tweens = Engine.Current.Tweens;
+        if (jumpTime <= EndSlack)
+        {
+            // Two notes at one time, or a frame longer than the gap to the next note: the hop is over before it
+            // began, so it ends now, at rest height and with no stretch (a miss falls on the last hop's curve).
+            (jumpTime, targetHeight) = (0f, defaultHeight);
+            tweens.Kill(Transform);
+            Transform.LocalScale = ballScale;
+            EndHop(Transform.LocalPosition.X);
+            return;
+        }
 
         var beat = 60f / manager.CurrentSong!.SongBPM;
         float stretch;
@@ -70,7 +81,6 @@ public sealed class Ball : Component
         else if (jumpTime >= beat * 0.5f * 1.2f) (targetHeight, stretch) = (0f, 1.1f);
         else (targetHeight, stretch) = (-0.2f, 1.1f);
 
-        var tweens = Engine.Current.Tweens;
         Transform.LocalScale = ballScale;
         tweens.Kill(Transform);
         tweens.Sequence()
@@ -100,18 +110,24 @@ public sealed class Ball : Component
         var position = Transform.LocalPosition;
         Transform.LocalPosition = new Vector3(position.X, targetHeight - 0.5f * g * fromApex * fromApex, (float)z);
 
+        if (passTime + EndSlack >= jumpTime) EndHop(position.X);
+        else if (target is { GameObject.IsAlive: true }) dst = target.Transform.LocalPosition;
+    }
+
+    /// <summary>The hop is over with the ball at <paramref name="x"/>: a landing, or a death beside the tile.</summary>
+    void EndHop(float x)
+    {
         if (target is not { GameObject.IsAlive: true }) return;
         dst = target.Transform.LocalPosition;
-        if (passTime + EndSlack < jumpTime || !IsAlive) return;
-
-        var dx = MathF.Abs(position.X - dst.X);
+        if (!IsAlive) return;
+        var dx = MathF.Abs(x - dst.X);
         if (dx < checkValue)
         {
             isJump = false;
-            manager.JumpEnd(target, dx > perfectRange ? 1 : 0);
+            GameManager.Instance.JumpEnd(target, dx > perfectRange ? 1 : 0);
             return;
         }
-        Miss(position.X);
+        Miss(x);
     }
 
     void Miss(float x)

@@ -20,6 +20,6 @@ public sealed class ExtraBonus : Component
     {
         var manager = GameManager.Instance;
         manager.AddExtraBonusCoin();
-        if (text != null) text.Value = manager.ExtraCoinNum.ToString("N0");
+        if (text != null) ScreenNumber.Show(text, manager.ExtraCoinNum);
     }
 }

@@ -94,7 +94,12 @@ public sealed partial class GameManager
         else GameFinish();
     }
 
-    public void JumpNext() => BallObj?.JumpTo(normalBlocks[jumpIndex]);
+    public void JumpNext()
+    {
+        // Hops over in no time land at once and ask for the next in the same frame, faster than one tile a frame.
+        while (normalBlocks.Count <= jumpIndex && noteTimeIndex < noteList.Count) PlaceTile();
+        BallObj?.JumpTo(normalBlocks[jumpIndex]);
+    }
 
     static void FlashLines(List<SpriteRenderer> sprites, float restAlpha)
     {
@@ -141,7 +146,7 @@ public sealed partial class GameManager
     {
         Score += num;
         if (scoreText == null) return;
-        scoreText.Value = Score.ToString("N0");
+        ScreenNumber.Show(scoreText, Score);
         var tweens = Engine.Current.Tweens;
         var text = scoreText.Transform;
         tweens.Kill(text);
@@ -220,7 +225,9 @@ public sealed partial class GameManager
         feverEffect?.SetActive(false);
         if (mainCamera != null)
         {
-            mainCamera.FieldOfView = defaultFieldOfView;
+            // The view for the window's shape now, which may have changed since the manager was made.
+            if (mainCamera.GetComponent<CameraSetting>() is { } setting) setting.Apply();
+            else mainCamera.FieldOfView = defaultFieldOfView;
             mainCamera.Transform.LocalEulerAngles = new Vector3(10f, 0f, 0f);
         }
         CloseFeverParticle();

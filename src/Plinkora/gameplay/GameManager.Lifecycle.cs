@@ -114,12 +114,19 @@ public sealed partial class GameManager
         }, GameObject);
     }
 
+    /// <summary>Raised as a revive is offered: a run without a player answers it here with
+    /// <see cref="GameSceneEvent.Resurrect"/>, as the revive panel would.</summary>
+    public event Action? ReviveOffered;
+
     void OfferRevive()
     {
         if (!IsOnlineMode && rebornTimes > 0)
         {
             rebornTimes--;
-            UIManager.Instance.ShowPanel(UIManager.UIType.REVIVE, true);
+            var panel = UIManager.Instance.ShowPanel(UIManager.UIType.REVIVE, true);
+            if (ReviveOffered != null) ReviveOffered();
+            // Nobody could answer the offer, and the run would wait for ever.
+            else if (panel == null) GameFail();
         }
         else GameFail();
         if (pauseButton != null) pauseButton.Interactable = true;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Plinkora.Platform;
 using Plinkora.Platform.Tweening;
@@ -27,11 +26,12 @@ public sealed partial class GameManager
     /// <summary>Seconds between two endless loops.</summary>
     public float EndlessWaitTime => 6f;
 
-    /// <summary>Starts or resumes play: the song runs on and the ball hops on (a hop under way simply continues).</summary>
+    /// <summary>Starts or resumes play: the song runs on and the ball hops on (a hop under way simply continues).
+    /// Between two endless loops the song stays silent: it starts again when the ball reaches the next loop.</summary>
     public void GameStart()
     {
         startTips?.SetActive(false);
-        music.Play();
+        if (isMusicReset) music.Play();
         IsPlay = true;
         isCanRoll = true;
         if (jumpIndex < noteList.Count + preNoteNum) JumpNext();
@@ -46,13 +46,14 @@ public sealed partial class GameManager
         IsPlay = false;
     }
 
-    /// <summary>The pause button: the settings open over the paused run; touches wait until they close.</summary>
+    /// <summary>The pause button: the settings open over the paused run; touches wait until they close. Without a
+    /// settings panel to close, the next touch resumes.</summary>
     public void ClickPauseBtn()
     {
         GamePause();
         startTips?.SetActive(true);
         IsCanTouch = false;
-        UIManager.Instance.ShowPanel(UIManager.UIType.SETTING, true);
+        if (UIManager.Instance.ShowPanel(UIManager.UIType.SETTING, true) == null) IsCanTouch = true;
     }
 
     /// <summary>A new player's first run pauses whenever the finger is lifted.</summary>
@@ -166,7 +167,7 @@ public sealed partial class GameManager
         if (gameCanvas == null || !templates.Contains(endlessSpeed)) return;
         var banner = templates.Instantiate(endlessSpeed, gameCanvas.Transform);
         var text = banner.Find("Endless/Text")?.GetComponent<Text>();
-        if (text != null) text.Value = endlessLoopCount.ToString(CultureInfo.InvariantCulture);
+        if (text != null) text.Value = ScreenNumber.Format(endlessLoopCount);
         Engine.Current.Scheduler.DelayCall(BannerShownSeconds, banner.Destroy, banner);
     }
 

@@ -33,6 +33,11 @@ public sealed partial class GameManager
     void PlaceNextTile()
     {
         if (noteTimeIndex >= noteList.Count || jumpIndex + maxNote < noteTimeIndex) return;
+        PlaceTile();
+    }
+
+    void PlaceTile()
+    {
         CreateNote();
         noteTimeIndex++;
     }
@@ -46,7 +51,7 @@ public sealed partial class GameManager
         if (lastNote.Path.Length > 0 && lastNote.Path != "0")
             d = int.Parse(lastNote.Path, NumberStyles.Integer, CultureInfo.InvariantCulture) - lastNotePath;
         var o = CalcOffset(d);
-        if (lastNote.Offset.Length > 0) o = float.Parse(lastNote.Offset, NumberStyles.Float, CultureInfo.InvariantCulture);
+        if (lastNote.Offset.Length > 0) o = NoteData.Decimal(lastNote.Offset, "offset");
 
         var tile = TakeTile();
         normalBlocks.Add(tile);

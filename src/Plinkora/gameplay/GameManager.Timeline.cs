@@ -103,18 +103,38 @@ public sealed partial class GameManager
     void ReadLevel(SongData song)
     {
         previousNote = new NoteData();
+        entryNumber = 0;
         var baseName = GetLvFileName(song);
         var builtIn = GameConfig.songLevelLocalPatch + baseName;
         if (BuiltInResources.Shared.Exists(builtIn))
+        {
+            levelFile = builtIn;
             DataManager.LoadResourDataDecrypt(builtIn, FilterEntry);
+        }
         else
-            DataManager.LoadDecryptDataFromPath(GameConfig.songLevelPatch + baseName + ".json", FilterEntry);
+        {
+            levelFile = GameConfig.songLevelPatch + baseName + ".json";
+            DataManager.LoadDecryptDataFromPath(levelFile, FilterEntry);
+        }
     }
+
+    // Which file and entry is being read, to name them when an entry is broken.
+    string levelFile = "";
+    int entryNumber;
 
     void FilterEntry(JsonElement entry)
     {
-        if (previousNote.Equals(new NoteData())) previousNote = new NoteData(entry);
-        var note = new NoteData(entry);
+        entryNumber++;
+        NoteData note;
+        try
+        {
+            note = new NoteData(entry);
+        }
+        catch (InvalidDataException e)
+        {
+            throw new InvalidDataException($"level file \"{levelFile}\", entry {entryNumber} {entry.GetRawText()}: {e.Message}", e);
+        }
+        if (previousNote.Equals(new NoteData())) previousNote = note;
         if (note.Type == NoteType.Boom) return;
         CheckLane(ref note);
         if (note.Time != previousNote.Time)

@@ -15,7 +15,7 @@ public static class LevelLaunch
 
     /// <summary>Sets up the run of level <paramref name="levelId"/>; with <paramref name="autoplay"/> a bot steers and
     /// the run starts now, else it waits for the player's first drag; the bot misses the hops in <paramref name="misses"/>
-    /// (counted from 1). Answers null, or why the level cannot be played.</summary>
+    /// (counted from 1). Answers null, or why the level cannot be played (a broken built-in level names its file and entry).</summary>
     public static string? Start(int levelId, bool autoplay, IEnumerable<int>? misses = null)
     {
         var song = DataManager.Instance.GetLevelDataByLevelID(levelId);
@@ -38,7 +38,15 @@ public static class LevelLaunch
 
         var themes = PlayerLocalData.GetSelectThemes();
         var theme = themes[GameRandom.Range(0, themes.Count)];
-        EventManager<MainSceneEvent, GamePlayArgs>.PostNotification(MainSceneEvent.GamePlay, null, new GamePlayArgs(song, clip, theme));
+        try
+        {
+            EventManager<MainSceneEvent, GamePlayArgs>.PostNotification(MainSceneEvent.GamePlay, null, new GamePlayArgs(song, clip, theme));
+        }
+        catch (InvalidDataException e)
+        {
+            // A broken built-in level is a fault of the build: say which file and entry, and play nothing.
+            return $"level {levelId} (\"{song.SongName}\") cannot be played: {e.Message}";
+        }
         if (autoplay) manager.GameStart();
         return null;
     }

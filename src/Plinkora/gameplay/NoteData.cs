@@ -29,22 +29,38 @@ public struct NoteData : IEquatable<NoteData>
         for (var i = 0; i < count; i++) Take(i, cells[i]);
     }
 
+    // Every cell is checked here, as the file is read: a bad one found only when its tile is placed would end
+    // the run halfway.
     void Take(int position, string cell)
     {
         switch (position)
         {
-            case 0: Time = RecordCells.Int(Required(cell, "time")); break;
+            case 0: Time = Integer(Required(cell, "time"), "time"); break;
             case 1: Path = cell; break;
-            case 2: Type = TypeOfCode(RecordCells.Int(Required(cell, "type"))); break;
-            case 3: if (cell.Length > 0) Length = RecordCells.Int(cell); break;
-            case 4: Offset = cell; break;
-            case 5: if (cell.Length > 0) HitInterval = RecordCells.Int(cell); break;
-            case 6: if (cell.Length > 0) MoveSpeed = RecordCells.Float(cell); break;
+            case 2: Type = TypeOfCode(Integer(Required(cell, "type"), "type")); break;
+            case 3: if (cell.Length > 0) Length = Integer(cell, "length"); break;
+            case 4:
+                if (cell.Length > 0) Decimal(cell, "offset");
+                Offset = cell;
+                break;
+            case 5: if (cell.Length > 0) HitInterval = Integer(cell, "hit interval"); break;
+            case 6: if (cell.Length > 0) MoveSpeed = Decimal(cell, "sideways speed"); break;
         }
     }
 
     static string Required(string cell, string what) =>
         cell.Length > 0 ? cell : throw new InvalidDataException($"a note's {what} may not be empty");
+
+    static int Integer(string cell, string what) =>
+        int.TryParse(cell, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)
+            ? value
+            : throw new InvalidDataException($"a note's {what} \"{cell}\" is not a whole number");
+
+    /// <summary>A finite decimal number with a decimal point ("0.5"; "0,5", "NaN" and "1e40" are refused).</summary>
+    public static float Decimal(string cell, string what) =>
+        float.TryParse(cell, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && float.IsFinite(value)
+            ? value
+            : throw new InvalidDataException($"a note's {what} \"{cell}\" is not a decimal number");
 
     static NoteType TypeOfCode(int code) =>
         code is >= 1 and <= (int)NoteType.Coin + 1

@@ -104,6 +104,8 @@ public sealed class RunReport : Component
     static void WriteErrors(Utf8JsonWriter json, string name, ErrorSamples samples)
     {
         json.WriteStartObject(name);
+        // How many: with none, the figures below read 0 and would pass any check.
+        json.WriteNumber("count", samples.Count);
         json.WriteNumber("mean", Math.Round(samples.Mean, 4));
         json.WriteNumber("p99", Math.Round(samples.P99, 4));
         json.WriteNumber("max", Math.Round(samples.Max, 4));

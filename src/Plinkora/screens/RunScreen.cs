@@ -55,6 +55,7 @@ public static class RunScreen
         manager.onlineCountDown.GameObject.AddComponent<PopOnChange>();
         manager.onlineCountDown.GameObject.SetActive(false);
         manager.startTips = TouchHintBuilder(root.Transform, bold);
+        BonusCounter(root.Transform, bold);
 
         manager.gameCanvas = root;
         EndlessBannerTemplate.Register(Engine.Current.Templates, manager.endlessSpeed, bold);
@@ -165,6 +166,14 @@ public static class RunScreen
         burst.EndColor = feverHot.WithAlpha(0f);
         burst.Gravity = new Vector3(0f, -420f, 0f);
         return burst;
+    }
+
+    // Counts the run's bonus coins; it hides itself, and no rule of the run shows it.
+    static void BonusCounter(Transform parent, Font? bold)
+    {
+        var counter = Rect("ExtraBonus", parent, topCentre, new Vector2(0f, -480f), new Vector2(300f, 80f));
+        ShadowedText("Text", counter.Transform, centre, Vector2.Zero, new Vector2(300f, 80f), 60f, bold);
+        counter.GameObject.AddComponent<ExtraBonus>();
     }
 
     static GameObject TouchHintBuilder(Transform parent, Font? bold)

@@ -33,11 +33,11 @@ public static class WidgetShowcase
         var caption = Label("Text", button, Vector2.Zero, new Vector2(360, 100), "Tap me", 44f);
         caption.Font = bold;
         caption.RaycastTarget = false;
-        var counter = Label("Taps", panel, new Vector2(230, 250), new Vector2(380, 110), $"Taps: {taps:N0}", 44f);
+        var counter = Label("Taps", panel, new Vector2(230, 250), new Vector2(380, 110), "Taps: " + ScreenNumber.Format(taps), 44f);
         button.GameObject.AddComponent<Button>().OnClick.AddListener(() =>
         {
             preferences.SetInt(TapsKey, ++taps);
-            counter.Value = $"Taps: {taps:N0}";
+            counter.Value = "Taps: " + ScreenNumber.Format(taps);
         });
 
         BuildPulse(panel);
@@ -77,10 +77,10 @@ public static class WidgetShowcase
         slider.OnValueChanged.AddListener(v =>
         {
             fog.FogEnd = v;
-            label.Value = $"Fog distance: {v:N0}";
+            label.Value = "Fog distance: " + ScreenNumber.Format(v);
         });
         slider.Value = fog.FogEnd;
-        label.Value = $"Fog distance: {fog.FogEnd:N0}";
+        label.Value = "Fog distance: " + ScreenNumber.Format(fog.FogEnd);
     }
 
     static void BuildList(Image panel)
@@ -105,7 +105,7 @@ public static class WidgetShowcase
             row.SizeDelta = new Vector2(-20, rowHeight - 10);
             row.AnchoredPosition = new Vector2(0, -rowHeight * i - 5);
             row.GameObject.AddComponent<Image>().Color = i % 2 == 0 ? new Color(1f, 1f, 1f, 0.12f) : new Color(1f, 1f, 1f, 0.06f);
-            var text = Label("Text", row, Vector2.Zero, new Vector2(820, 80), $"Track {i + 1:N0} · {90 + i * 3:N0} BPM", 38f);
+            var text = Label("Text", row, Vector2.Zero, new Vector2(820, 80), $"Track {ScreenNumber.Format(i + 1)} · {ScreenNumber.Format(90 + i * 3)} BPM", 38f);
             text.Alignment = TextAnchor.MiddleLeft;
             text.RaycastTarget = false;
         }

@@ -186,8 +186,11 @@ public sealed class DownloadManagerTests : IDisposable
         });
         var downloads = new PumpedDownloads(new DownloadOptions { IdleTimeout = TimeSpan.FromMilliseconds(300) });
         var save = folder.File("slow.mp3");
+        var watch = System.Diagnostics.Stopwatch.StartNew();
         var unit = downloads.Add(server.Url("/slow.mp3"), save);
         downloads.PumpUntil(() => unit.Ended, "the time-out");
+        // Not before its time, and not only at the test's own patience.
+        Assert.InRange(watch.Elapsed, TimeSpan.FromMilliseconds(300), TimeSpan.FromSeconds(3));
 
         Assert.Contains("no data for 0.3 s", Assert.Single(unit.Errors));
         Assert.Equal(100, new FileInfo(save + ".temp").Length);
@@ -338,7 +341,11 @@ public sealed class DownloadManagerTests : IDisposable
         var unit = new DownloadUnit { name = "version", downUrl = server.Url("/v.json"), savePath = folder.File("v.json"), maxSize = 1024 };
         unit.errorFun += (_, message) => errors.Add(message);
 
+        var watch = System.Diagnostics.Stopwatch.StartNew();
         Assert.False(manager.DownloadNow(unit, TimeSpan.FromMilliseconds(300)));
+        // A missing file answers at once; a silent server is given up on at the bound, not later.
+        Assert.InRange(watch.Elapsed, TimeSpan.Zero, TimeSpan.FromSeconds(3));
+        if (how != "missing") Assert.True(watch.Elapsed >= TimeSpan.FromMilliseconds(300), $"gave up after {watch.Elapsed}");
         Assert.Contains(expected, Assert.Single(errors));
         Assert.False(File.Exists(unit.savePath));
     }

@@ -82,7 +82,10 @@ public sealed class HttpRequestTests : IDisposable
     {
         var request = HttpRequest.Get(server.Url("/stall"));
         request.Timeout = TimeSpan.FromMilliseconds(300);
+        var watch = System.Diagnostics.Stopwatch.StartNew();
         Finish(request.Send());
+        // Not before its time, and not only at some later limit of the client's own.
+        Assert.InRange(watch.Elapsed, TimeSpan.FromMilliseconds(300), TimeSpan.FromSeconds(3));
         Assert.Contains("within 0.3 s", request.Error);
         Assert.Equal(0, request.StatusCode);
     }

@@ -132,6 +132,28 @@ public class SceneObjectTests
         Assert.False(c.IsAlive);
     }
 
+    sealed class Quiet : Component;
+
+    [Fact]
+    public void Showing_hiding_and_searching_an_object_with_children_allocates_nothing()
+    {
+        using var t = new TestEngine();
+        var marker = new GameObject("marker");
+        new GameObject("plate", marker.Transform).AddComponent<Quiet>();
+        new GameObject("label", marker.Transform);
+        var found = new List<Quiet>(4);
+
+        Assert.Equal(0, SteadyState.BytesPerWindow(() =>
+        {
+            marker.SetActive(false);
+            marker.SetActive(true);
+            marker.GetComponentInChildren<Quiet>();
+            found.Clear();
+            marker.GetComponentsInChildren(found);
+        }, steps: 100));
+        Assert.Single(found);
+    }
+
     [Fact]
     public void Destroy_kills_the_whole_subtree_and_raises_the_signal()
     {
@@ -175,6 +197,40 @@ public class SceneObjectTests
             done = true;
             spawn();
         }
+    }
+
+    sealed class Faulty : Component
+    {
+        public int Updates;
+        protected internal override void Update(float deltaTime)
+        {
+            Updates++;
+            throw new InvalidOperationException("update broken on purpose");
+        }
+    }
+
+    [Fact]
+    public void A_component_that_throws_is_logged_with_its_path_and_the_frame_goes_on()
+    {
+        using var t = new TestEngine();
+        var errors = new List<string>();
+        void Sink(LogLevel level, string line) { if (level == LogLevel.Error && line.Contains("update broken on purpose")) errors.Add(line); }
+        Log.AddSink(Sink);
+        try
+        {
+            var road = new GameObject("road");
+            var faulty = new GameObject("ball", road.Transform).AddComponent<Faulty>();
+            var after = new GameObject("after").AddComponent<Counter>();
+
+            t.Frames(2);
+
+            Assert.Equal(2, faulty.Updates);
+            Assert.Equal(["awake", "enable", "start", "update", "update"], after.Calls);
+            Assert.Equal(2, errors.Count);
+            Assert.Contains("\"road/ball\"", errors[0]);
+            Assert.Contains("update broken on purpose", errors[0]);
+        }
+        finally { Log.RemoveSink(Sink); }
     }
 
     [Fact]

@@ -66,12 +66,18 @@ public class SchedulerTests
     {
         using var t = new TestEngine();
         var ran = false;
-        t.Engine.Scheduler.DelayCall(0f, () => throw new InvalidOperationException("boom"));
+        var errors = new List<string>();
+        void Sink(LogLevel level, string line) { if (line.Contains("delayed boom")) errors.Add(line); }
+        Log.AddSink(Sink);
+        var owner = new GameObject("Banner", new GameObject("GameCanvas").Transform);
+        t.Engine.Scheduler.DelayCall(0f, () => throw new InvalidOperationException("delayed boom"), owner);
         t.Engine.Scheduler.DelayCall(0f, () => ran = true);
 
-        t.Frames(1);
+        try { t.Frames(1); }
+        finally { Log.RemoveSink(Sink); }
 
         Assert.True(ran);
+        Assert.Contains("\"GameCanvas/Banner\"", Assert.Single(errors));
     }
 
     [Fact]

@@ -33,4 +33,28 @@ public class OverlayAllocationTests
         Assert.Equal(0, SteadyState.BytesPerWindow(() => ui.Frame(), steps: 120));
         Assert.NotEmpty(ui.Engine.Overlay.Batches);
     }
+
+    [Fact]
+    public void A_text_set_from_characters_every_frame_lays_out_and_draws_without_allocating()
+    {
+        using var ui = new UiFixture();
+        var text = UiFixture.Rect("Score", ui.Canvas, Vector2.Zero, new Vector2(800, 100)).GameObject.AddComponent<Text>();
+        var digits = new char[16];
+        var score = 0;
+        void Count()
+        {
+            score += 150;
+            score.TryFormat(digits, out var written);
+            text.SetValue(digits.AsSpan(0, written));
+            ui.Frame();
+        }
+        for (var i = 0; i < 30; i++) Count();
+
+        Assert.Equal(0, SteadyState.BytesPerWindow(Count, steps: 120));
+        Assert.Equal(score.ToString(System.Globalization.CultureInfo.InvariantCulture), text.Value);
+        var wide = text.PreferredWidth;
+        text.SetValue("1");
+        Assert.True(text.PreferredWidth < wide);
+        Assert.Equal("1", text.Value);
+    }
 }

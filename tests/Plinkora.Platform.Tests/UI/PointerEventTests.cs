@@ -91,6 +91,31 @@ public class PointerEventTests
     }
 
     [Fact]
+    public void A_click_handler_that_throws_is_logged_and_later_presses_still_arrive()
+    {
+        using var ui = new UiFixture();
+        var button = ui.Box("Broken", Vector2.Zero, new Vector2(300, 300)).GameObject.AddComponent<Button>();
+        var clicks = 0;
+        button.OnClick.AddListener(() =>
+        {
+            clicks++;
+            throw new InvalidOperationException("click broken on purpose");
+        });
+        var errors = new List<string>();
+        void Sink(LogLevel level, string line) { if (level == LogLevel.Error && line.Contains("click broken on purpose")) errors.Add(line); }
+        Log.AddSink(Sink);
+        try
+        {
+            ui.Click(UiFixture.Screen(0, 0));
+            ui.Click(UiFixture.Screen(0, 0));
+        }
+        finally { Log.RemoveSink(Sink); }
+        Assert.Equal(2, clicks);
+        Assert.Equal(2, errors.Count);
+        Assert.Contains("\"Canvas/Broken\"", errors[0]);
+    }
+
+    [Fact]
     public void EveryButtonClickReachesTheSharedHookUnlessTheButtonIsDisabled()
     {
         using var ui = new UiFixture();

@@ -1,4 +1,7 @@
+using System.Numerics;
+using Plinkora.Platform.Backends;
 using Plinkora.Platform.Scene;
+using Plinkora.Platform.UI;
 
 namespace Plinkora.Tests.audio;
 
@@ -38,6 +41,44 @@ public sealed class AudioManagerTests : IDisposable
         UIManager.PlaySound(MusicName.popIn);
 
         Assert.True(manager.audioDict[MusicName.popIn].IsPlaying);
+    }
+
+    [Fact]
+    public void Every_button_click_taps_through_the_manager_at_the_effect_volume_and_restarts_rather_than_overlaps()
+    {
+        PlayerLocalData.SoundsVolume = 0.4f;
+        var manager = w.Manager;
+        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+        var rect = RectTransform.Require(new GameObject("Play", canvas.Transform));
+        rect.SizeDelta = new Vector2(2000f, 4000f);
+        rect.GameObject.AddComponent<Image>().RaycastTarget = true;
+        rect.GameObject.AddComponent<Button>();
+        var backend = (HeadlessBackend)w.Engine.Backend;
+        void Click()
+        {
+            backend.QueueInput(i => { i.MovePointer(new Vector2(270f, 480f)); i.SetPointerButton(true); });
+            w.Engine.Step();
+            backend.QueueInput(i => i.SetPointerButton(false));
+            w.Engine.Step();
+        }
+
+        Click();
+        var tap = manager.audioDict[MusicName.btn];
+        Assert.True(tap.IsPlaying);
+        Assert.Equal(0.4f, tap.Volume);
+        w.Seconds(0.02f);
+        var into = tap.Time;
+        Click();
+        Assert.True(tap.Time < into);
+        Assert.Single(manager.audioDict);
+        // The clip read ahead beside the frames, landing after the first click read it, leaves that one usable.
+        w.Seconds(1f);
+        Assert.False(tap.Clip!.IsDisposed);
+
+        manager.turnSound = false;
+        tap.Stop();
+        Click();
+        Assert.False(tap.IsPlaying);
     }
 
     [Fact]

@@ -46,6 +46,7 @@ public class AESUtilsTests
         var other = AESUtils.AESEncrypt("[1,2,3]", "another key");
 
         Assert.Throws<FormatException>(() => AESUtils.AESDecrypt("[1,2,3]", CipherSettings.Key));
+        // Another key unpads to garbage: the padding check refuses it.
         Assert.Throws<CryptographicException>(() => AESUtils.AESDecrypt(other, CipherSettings.Key));
         Assert.Throws<CryptographicException>(() => AESUtils.AESDecrypt(other[..^4], CipherSettings.Key));
     }

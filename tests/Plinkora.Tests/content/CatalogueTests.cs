@@ -79,6 +79,7 @@ public sealed class CatalogueTests : IDisposable
     {
         world.BuiltIn((GameConfig.pathWeightLocalPatch, PathWeights), (GameConfig.songlistLocalPatch, Json(new[] { Song(1) })));
 
+        // Plain JSON where enciphered Base64 text belongs.
         Assert.Throws<FormatException>(() => DataManager.Instance);
 
         world.BuiltInCatalogue(Song(1, "Fixed"));

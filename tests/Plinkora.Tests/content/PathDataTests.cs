@@ -26,6 +26,7 @@ public class PathDataTests
     }
 
     [Theory]
+    // A record of the wrong shape, or a cell that is not a number.
     [InlineData("""["Short", 1, 0, 0, 0]""", typeof(InvalidDataException))]
     [InlineData("""["Bad", "x", 0, 0, 0, "0"]""", typeof(FormatException))]
     [InlineData("""["Empty", 1, 0, 0, 0, ""]""", typeof(FormatException))]

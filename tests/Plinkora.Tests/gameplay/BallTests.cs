@@ -45,12 +45,52 @@ public sealed class BallTests : IDisposable
         while (ball.isJump)
         {
             world.Frame();
-            top = MathF.Max(top, ball.Transform.LocalPosition.Y);
+            var y = ball.Transform.LocalPosition.Y;
+            top = MathF.Max(top, y);
             widest = MathF.Max(widest, ball.Transform.LocalScale.X);
+            // A parabola from rest height through the apex halfway and back to rest height at the end.
+            var s = ball.passTime / ball.jumpTime;
+            if (ball.isJump) Assert.Equal(ball.defaultHeight + (apex - ball.defaultHeight) * 4 * s * (1 - s), y, 3);
         }
         Assert.Equal(apex, top, 2);
         Assert.Equal(Ball.ballScale.X * stretch, widest, 3);
         Assert.Equal(5, world.Landings.Count);
+    }
+
+    [Theory]
+    // At 120 BPM a beat is 0.5 s: the bounds are 1.8, 1.2 and 0.6 beats; a hop of exactly a bound takes the longer
+    // hop's shape, one a hair shorter the shorter one's.
+    [InlineData(1.5f * 1.2f, false, 0.25f, 1.3f)]
+    [InlineData(1.5f * 1.2f, true, 0f, 1.2f)]
+    [InlineData(1.2f, false, 0f, 1.2f)]
+    [InlineData(1.2f, true, 0f, 1.1f)]
+    [InlineData(0.5f * 1.2f, false, 0f, 1.1f)]
+    [InlineData(0.5f * 1.2f, true, -0.2f, 1.1f)]
+    public void A_hop_exactly_at_a_length_bound_takes_the_longer_shape(float beats, bool aHairShorter, float apex, float stretch)
+    {
+        Start([3000, "2", 1]);
+        var ball = world.Ball;
+        // The beat times the factors, multiplied in float in the same order, so the hop is exactly at the bound.
+        var bound = beats == 1.2f ? 0.5f * 1.2f : beats == 1.5f * 1.2f ? 0.5f * 1.5f * 1.2f : 0.5f * 0.5f * 1.2f;
+        var seconds = aHairShorter ? MathF.BitDecrement(bound) : bound;
+        // A ball moving one unit a second from z = 0, so that the hop lasts exactly the tile's z.
+        ball.isJump = false;
+        ball.Transform.LocalPosition = ball.Transform.LocalPosition with { Z = 0f };
+        ball.vz = 1f;
+        var tile = Manager.normalBlocks[1];
+        tile.Transform.LocalPosition = tile.Transform.LocalPosition with { Z = seconds };
+
+        ball.JumpTo(tile);
+
+        Assert.Equal(seconds, ball.jumpTime);
+        Assert.Equal(apex, ball.targetHeight);
+        var widest = 0f;
+        while (ball.target == tile)
+        {
+            world.Frame();
+            widest = MathF.Max(widest, ball.Transform.LocalScale.X);
+        }
+        Assert.Equal(Ball.ballScale.X * stretch, widest, 3);
     }
 
     [Theory]
@@ -143,6 +183,58 @@ public sealed class BallTests : IDisposable
         // Read during the ball's step: at most one frame's slide behind.
         Assert.Equal(target.Transform.LocalPosition.X, world.Ball.dst.X, 0.5f / 120 + 1e-5f);
         Assert.NotEqual(0f, world.Ball.dst.X);
+    }
+
+    List<long> LandingFrames()
+    {
+        var frames = new List<long>();
+        EventManager<GameSceneEvent, Block>.AddListener(GameSceneEvent.NoteTrigger, Manager, (_, _) => frames.Add(world.Engine.Time.FrameCount));
+        return frames;
+    }
+
+    [Theory]
+    // Lanes of two notes at one time: on the same tile the second landing is Perfect; a lane away it is a death.
+    [InlineData("2", "2", false)]
+    [InlineData("1", "4", true)]
+    public void Two_notes_at_one_time_end_the_second_hop_at_once_and_judge_it(string firstLane, string secondLane, bool dies)
+    {
+        Start([2000, firstLane, 1, "", "0"], [2000, secondLane, 1, "", "0"], [3000, "2", 1, "", "0"]);
+        var frames = LandingFrames();
+        world.PlayUntil(5);
+        for (var i = 0; i < 200 && !dies && world.Landings.Count < 6; i++) world.Frame();
+
+        Assert.DoesNotContain(world.LogLines, l => l.Contains("failed"));
+        if (dies)
+        {
+            Assert.Equal(4, world.Landings.Count);
+            Assert.Equal(["Death"], world.Posts);
+            Assert.Equal(0f, world.Ball.jumpTime);
+            return;
+        }
+        Assert.Equal(6, world.Landings.Count);
+        Assert.Equal(frames[3], frames[4]);
+        Assert.Equal(900, Manager.Score);
+    }
+
+    [Fact]
+    public void A_long_frame_past_the_next_note_lands_that_hop_in_the_same_frame()
+    {
+        Start([2000, "2", 1, "", "0"], [2040, "2", 1, "", "0"], [2060, "2", 1, "", "0"], [3000, "2", 1, "", "0"]);
+        var frames = LandingFrames();
+        world.PlayUntil(3);
+        var ball = world.Ball;
+        while (ball.jumpTime - ball.passTime > 0.05f) world.Frame();
+        // A stall: the song runs on 100 ms in one frame, which the next frame's step carries the ball over, past the
+        // notes at 2000, 2040 and 2060 ms.
+        world.Frame(seconds: 0.1f);
+        world.Frame();
+
+        Assert.Equal(6, world.Landings.Count);
+        Assert.Equal(frames[3], frames[5]);
+        Assert.Equal(6 * 150, Manager.Score);
+        Assert.DoesNotContain(world.LogLines, l => l.Contains("failed"));
+        world.PlayUntil(7);
+        Assert.Equal(7, world.Landings.Count);
     }
 
     [Fact]

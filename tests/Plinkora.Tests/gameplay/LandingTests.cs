@@ -55,12 +55,24 @@ public sealed class LandingTests : IDisposable
         Assert.Equal(perfect + cool, Manager.Score);
     }
 
-    [Fact]
-    public void The_score_text_shows_thousands_and_punches()
+    [Theory]
+    // Whatever the machine's language: hi-IN would group by twos, de-DE and fr-FR would use dots and spaces.
+    [InlineData("en-US")]
+    [InlineData("de-DE")]
+    [InlineData("fr-FR")]
+    [InlineData("hi-IN")]
+    public void The_score_text_shows_thousands_and_punches(string culture)
     {
-        Manager.scoreText = new GameObject("score").AddComponent<Text>();
-        Land(0, times: 7);
-        Assert.Equal("1,050", Manager.scoreText.Value);
+        var machine = System.Globalization.CultureInfo.CurrentCulture;
+        System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.GetCultureInfo(culture);
+        try
+        {
+            Manager.scoreText = new GameObject("score").AddComponent<Text>();
+            Manager.AddScore(1_233_517);
+            Land(0, times: 7);
+        }
+        finally { System.Globalization.CultureInfo.CurrentCulture = machine; }
+        Assert.Equal("1,234,567", Manager.scoreText.Value);
         world.Frames(3);
         Assert.True(Manager.scoreText.Transform.LocalScale.X > 1.05f);
         world.Frames(12);
@@ -68,22 +80,27 @@ public sealed class LandingTests : IDisposable
     }
 
     [Fact]
-    public void The_first_cool_landing_ends_the_full_combo()
+    public void The_first_cool_landing_ends_the_full_combo_and_each_judgement_is_counted()
     {
         Land(0, times: 5);
         Assert.True(Manager.IsFullCombo);
         Land(1);
         Land(0);
+        Land(1, times: 2);
         Assert.False(Manager.IsFullCombo);
+        Assert.Equal((6, 3), (Manager.PerfectCount, Manager.CoolCount));
     }
 
     [Fact]
     public void The_fifty_fifth_perfect_landing_starts_seven_seconds_of_fever()
     {
+        var gauge = Manager.feverProgressBar = new GameObject("gauge").AddComponent<Image>();
         Land(0, times: 30);
         Land(1, times: 10);
+        Assert.Equal(30f / 55, gauge.FillAmount, 5);
         Land(0, times: 24);
         Assert.Equal((54, false), (Manager.feverEnergy, Manager.IsFever));
+        Assert.Equal(54f / 55, gauge.FillAmount, 5);
         Assert.Equal(20, world.Vibrations[^1]);
 
         Land(0);
@@ -100,16 +117,33 @@ public sealed class LandingTests : IDisposable
         Assert.True(RunWorld.Playing(MusicName.getStar));
         Assert.Equal("GetCoin", world.Posts[0]);
 
-        // The timer runs only while playing.
+        // The timer runs only while playing; the gauge empties with it.
         world.Frames(100);
         Assert.True(Manager.IsFever);
         Manager.IsPlay = true;
-        world.Frames(839);
+        world.Frames(420);
+        Assert.Equal(0.5f, gauge.FillAmount, 2);
+        world.Frames(419);
         Assert.True(Manager.IsFever);
         world.Frames(2);
         Assert.False(Manager.IsFever);
         Land(0);
         Assert.Equal(1, Manager.feverEnergy);
+    }
+
+    [Fact]
+    public void A_star_landing_takes_the_star_off_its_tile_and_counts_it()
+    {
+        var tile = Tile(NoteType.Star);
+        var star = tile.star!;
+        Assert.True(star.ActiveSelf);
+
+        Manager.JumpEnd(tile, 0);
+
+        Assert.False(star.ActiveSelf);
+        Assert.True(tile.GameObject.ActiveSelf);
+        Assert.Equal(1, Manager.Star);
+        Assert.True(RunWorld.Playing(MusicName.getStar));
     }
 
     [Fact]
@@ -153,10 +187,19 @@ public sealed class LandingTests : IDisposable
         Assert.Equal(2, Manager.Crown);
         Assert.Same(Manager.GameAssets.crownBrightSprite, icons[1].Sprite);
 
+        Manager.endlessLoopCount = 3;
+        Manager.AddStar();
+        Manager.AddStar();
+        Assert.Null(icons[2].Sprite);
+        Manager.AddStar();
+        Assert.Equal((12, 3), (Manager.Star, Manager.Crown));
+        Assert.Same(Manager.GameAssets.crownBrightSprite, icons[2].Sprite);
+
+        foreach (var icon in icons) icon.Sprite = null;
         Manager.endlessLoopCount = 4;
         for (var i = 0; i < 6; i++) Manager.AddStar();
-        Assert.Equal((15, 2), (Manager.Star, Manager.Crown));
-        Assert.Null(icons[2].Sprite);
+        Assert.Equal((18, 3), (Manager.Star, Manager.Crown));
+        Assert.All(icons, icon => Assert.Null(icon.Sprite));
     }
 
     [Fact]
@@ -192,6 +235,32 @@ public sealed class LandingTests : IDisposable
         Assert.All(parts.Where(p => p != good), p => Assert.False(p.IsPlaying));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_splash_plays_whole_for_a_perfect_and_only_its_good_part_for_a_cool_and_is_back_in_its_pool_two_seconds_later(int result)
+    {
+        Land(result);
+        var splash = Manager.noteVector.GameObject.GetComponentInChildren<SplashEffect>()!;
+        var parts = new List<ParticleSystem>();
+        splash.GameObject.GetComponentsInChildren(parts);
+        var good = splash.GameObject.Find("good")!.GetComponent<ParticleSystem>()!;
+        Assert.True(good.IsPlaying);
+        Assert.All(parts.Where(p => p != good), p => Assert.Equal(result == 0, p.IsPlaying));
+        Assert.Empty(Manager.tapEffectPool);
+
+        world.Frames(239);
+        Assert.Empty(Manager.tapEffectPool);
+        world.Frames(2);
+        Assert.Same(splash, Assert.Single(Manager.tapEffectPool));
+        // The next landing takes it again rather than making another.
+        Land(0);
+        Assert.Empty(Manager.tapEffectPool);
+        var all = new List<SplashEffect>();
+        Manager.noteVector.GameObject.GetComponentsInChildren(all);
+        Assert.Single(all);
+    }
+
     [Fact]
     public void Tiles_are_recycled_three_behind_the_landing_and_a_whole_run_needs_few()
     {
@@ -207,6 +276,8 @@ public sealed class LandingTests : IDisposable
     [Fact]
     public void Landings_allocate_nothing_once_warm()
     {
+        // Every landing writes the score text.
+        Manager.scoreText = new GameObject("score").AddComponent<Text>();
         world.Landings.Capacity = 1000;
         GameManager.Vibrate = static _ => { };
         Manager.GameStart();

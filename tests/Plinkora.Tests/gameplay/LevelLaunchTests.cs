@@ -47,7 +47,11 @@ public sealed class LevelLaunchTests : IDisposable
         Assert.True(root.GetProperty("finished").GetBoolean());
         Assert.Equal(song.LevelID, root.GetProperty("levelId").GetInt32());
         // The missed tile is skipped by the revive: one landing fewer than tiles.
-        Assert.Equal(world.Manager.noteList.Count + GameManager.preNoteNum - 1, root.GetProperty("landings").GetInt32());
+        var landings = root.GetProperty("landings").GetInt32();
+        Assert.Equal(world.Manager.noteList.Count + GameManager.preNoteNum - 1, landings);
+        // Every hop ran on the song, the one after the revive too: an empty set would pass any bound.
+        Assert.Equal(landings, root.GetProperty("timelineErrorMs").GetProperty("count").GetInt32());
+        Assert.Equal(landings, root.GetProperty("frameErrorMs").GetProperty("count").GetInt32());
         Assert.InRange(root.GetProperty("timelineErrorMs").GetProperty("max").GetDouble(), 0, 1);
         Assert.InRange(root.GetProperty("frameErrorMs").GetProperty("max").GetDouble(), 0, RunWorld.FrameSeconds * 1000 + 0.01);
     }
@@ -86,6 +90,44 @@ public sealed class LevelLaunchTests : IDisposable
         report.Write(path);
         Assert.False(File.Exists(path + ".tmp"));
         return JsonDocument.Parse(File.ReadAllText(path));
+    }
+
+    [Fact]
+    public void A_broken_built_in_level_is_refused_naming_its_file_and_entry()
+    {
+        var song = DataManager.Instance.SongDataList[0];
+        var level = Path.Combine(RunWorld.ShippedAssets, GameConfig.songLevelLocalPatch + GameManager.GetLvFileName(song) + ".json");
+        var copy = Directory.CreateTempSubdirectory("plinkora-level-").FullName;
+        try
+        {
+            CopyTree(RunWorld.ShippedAssets, copy);
+            File.WriteAllText(Path.Combine(copy, Path.GetRelativePath(RunWorld.ShippedAssets, level)),
+                Plinkora.Tests.content.GameDataWorld.Encipher("""[[4000, "0", 1], [4500, "0", 1, "", "0,5"]]"""));
+            Platform.Storage.BuiltInResources.UseRoot(copy);
+            DataManager.ResetForTests();
+
+            var refusal = LevelLaunch.Start(song.LevelID, autoplay: true);
+
+            Assert.NotNull(refusal);
+            Assert.Contains($"\"Level/{GameManager.GetLvFileName(song)}\", entry 2", refusal);
+            Assert.Contains("\"0,5\"", refusal);
+            Assert.False(world.Manager.IsPlay);
+        }
+        finally
+        {
+            RunWorld.UseShippedContent();
+            Directory.Delete(copy, recursive: true);
+        }
+    }
+
+    static void CopyTree(string from, string to)
+    {
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
     }
 
     [Fact]

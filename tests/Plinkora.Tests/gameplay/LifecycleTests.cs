@@ -18,6 +18,9 @@ public sealed class LifecycleTests : IDisposable
         var notes = new List<object[]>();
         for (var i = 0; i < Notes; i++) notes.Add([2000 + 500 * i, "", i == 4 ? 2 : 1]);
         world.Level("Test", [.. notes]);
+        // The revive and settings panels, for the run to wait on.
+        world.Panel(UIManager.UIType.REVIVE);
+        world.Panel(UIManager.UIType.SETTING);
         clip = AudioClip.Load(SilentWav.Write(Path.Combine(world.Assets, "song.wav"), 30));
         var probe = new GameObject("probe").AddComponent<Probe>();
         EventManager<MainSceneEvent, GamePlayArgs>.AddListener(MainSceneEvent.GamePlay, probe, (_, args) => plays.Add(args));
@@ -41,7 +44,7 @@ public sealed class LifecycleTests : IDisposable
         EventManager<MainSceneEvent, GamePlayArgs>.PostNotification(MainSceneEvent.GamePlay, null, new GamePlayArgs(song, clip, 2));
     }
 
-    bool Opened(UIManager.UIType panel) => world.LogLines.Any(l => l.Contains($"panel {panel} has no template"));
+    bool Opened(UIManager.UIType panel) => world.Opened(panel);
 
     static void Post(GameSceneEvent e) => EventManager<GameSceneEvent>.PostNotification(e, null);
     static void Post(GameSceneEvent e, bool flag) => EventManager<GameSceneEvent, bool>.PostNotification(e, null, flag);
@@ -131,6 +134,7 @@ public sealed class LifecycleTests : IDisposable
         DieAt(5);
         world.Frames(FramesFor(1.1f));
         Post(GameSceneEvent.Resurrect, true);
+        UIManager.Instance.HidePanel(UIManager.UIType.REVIVE, false);
         Post(GameSceneEvent.GameStart, false);
         world.Posts.Clear();
         world.LogLines.Clear();
@@ -266,6 +270,38 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(pauses, playing && !Manager.music.IsPlaying);
     }
 
+    [Theory]
+    // While the song fades out, and after it stopped for the six-second wait.
+    [InlineData(0.5f)]
+    [InlineData(3f)]
+    public void Regaining_the_focus_between_endless_loops_leaves_the_song_to_start_when_the_ball_reaches_the_loop(float intoWait)
+    {
+        Play("endless");
+        Manager.GameStart();
+        world.PlayUntil(Notes + 3);
+        Assert.False(Manager.isMusicReset);
+        world.Frames(FramesFor(intoWait));
+        var backend = (Plinkora.Platform.Backends.HeadlessBackend)world.Engine.Backend;
+        backend.QueueInput(i => i.SetFocused(false));
+        world.Frame();
+        backend.QueueInput(i => i.SetFocused(true));
+        world.Frame();
+        Assert.False(Manager.IsPlay);
+        world.Frames(30);
+
+        Post(GameSceneEvent.GameStart, false);
+        Assert.True(Manager.IsPlay);
+        Assert.False(Manager.music.IsPlaying);
+        world.PlayUntil(Notes + 4);
+
+        Assert.True(Manager.isMusicReset);
+        Assert.True(Manager.music.IsPlaying);
+        // The first note of the copy lands on its time in the song, now at the loop's pitch.
+        Assert.Equal(Manager.noteList[0].Time / 1000.0, Manager.music.Time, 0.02);
+        world.Frames(FramesFor(0.6f));
+        Assert.Equal(1f, Manager.music.Volume);
+    }
+
     [Fact]
     public void Restart_clears_the_road_and_sets_the_same_song_and_clip_up_again()
     {
@@ -283,6 +319,7 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(("Test", 2), (again.Song.SongName, again.SceneIndex));
         Assert.Equal((0, 0), (Manager.Score, Manager.jumpIndex));
         Assert.Equal(3, Manager.normalBlocks.Count);
+        Assert.Equal(Notes, Manager.noteList.Count);
         Assert.False(Manager.IsPlay);
     }
 
@@ -303,6 +340,22 @@ public sealed class LifecycleTests : IDisposable
 
         Assert.Equal(3, Manager.jumpIndex);
         Assert.DoesNotContain("Death", world.Posts);
+    }
+
+    [Fact]
+    public void The_progress_bar_spans_the_playable_part_of_a_song_that_starts_late()
+    {
+        var song = RunWorld.Song(endMs: 7000);
+        song.StartTime = 1000;
+        _ = Manager;
+        Manager.progressImg = new GameObject("progress").AddComponent<Image>();
+        EventManager<MainSceneEvent, GamePlayArgs>.PostNotification(MainSceneEvent.GamePlay, null, new GamePlayArgs(song, clip, 2));
+        Assert.Equal(6000, Manager.songTime);
+
+        Manager.GameStart();
+        world.Frames(FramesFor(1.5f));
+        // 1.5 s of the 6 s between start and end (read a frame before the song's last advance).
+        Assert.Equal(0.25f, Manager.progressImg.FillAmount, 0.002f);
     }
 
     [Fact]

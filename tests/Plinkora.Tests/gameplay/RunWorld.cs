@@ -70,8 +70,11 @@ public sealed class RunWorld : IDisposable
     public static string ShippedAssets => Path.Combine(AppContext.BaseDirectory, "assets");
 
     /// <summary>Writes a built-in level of <paramref name="entries"/> for the song <paramref name="name"/>.</summary>
-    public void Level(string name, params object[][] entries) =>
-        data.BuiltIn((GameConfig.songLevelLocalPatch + name + "-hard", GameDataWorld.Encipher(GameDataWorld.Json(entries))));
+    public void Level(string name, params object[][] entries) => Level(name, GameDataWorld.Json(entries));
+
+    /// <summary>Writes a built-in level of the JSON text <paramref name="json"/>, well formed or not.</summary>
+    public void Level(string name, string json) =>
+        data.BuiltIn((GameConfig.songLevelLocalPatch + name + "-hard", GameDataWorld.Encipher(json)));
 
     /// <summary>Replaces the built-in path-weight table; the catalogue reads it again.</summary>
     public void PathWeights(string json)
@@ -110,6 +113,20 @@ public sealed class RunWorld : IDisposable
         if (seconds is { } s) Engine.Step(s);
         else Engine.Step();
     }
+
+    /// <summary>Gives <paramref name="type"/> a bare panel, so that the run has one to open and wait on.</summary>
+    public void Panel(UIManager.UIType type) =>
+        Engine.Templates.Register(UIManager.TemplatePath(type), () =>
+        {
+            var root = new GameObject("panel");
+            Plinkora.Platform.UI.RectTransform.Require(root);
+            root.AddComponent<UIBase>();
+            return root;
+        });
+
+    /// <summary>Whether the run opened <paramref name="type"/>: it is showing, or was asked for without a template.</summary>
+    public bool Opened(UIManager.UIType type) =>
+        LogLines.Any(l => l.Contains($"panel {type} has no template")) || UIManager.Instance.IsActive(type);
 
     public void Frames(int count, float aim = 0f)
     {

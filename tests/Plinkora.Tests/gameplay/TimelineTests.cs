@@ -1,3 +1,4 @@
+using System.Globalization;
 using Plinkora.Tests.content;
 
 namespace Plinkora.Tests.gameplay;
@@ -67,14 +68,58 @@ public sealed class TimelineTests : IDisposable
         Assert.Equal([4000], world.Manager.noteList.Select(n => n.Time));
     }
 
-    [Fact]
-    public void A_broken_downloaded_level_keeps_the_notes_read_before_the_fault_and_is_deleted()
+    /// <summary>Second entries that no tile could be placed from; each is found as the file is read.</summary>
+    public static TheoryData<string> BrokenEntries =>
+    [
+        """[4500, "0", 9]""",
+        """["x", "0", 1]""",
+        """["", "0", 1]""",
+        """[4500, "0", ""]""",
+        """[4500, "0", 1, "", "x"]""",
+        """[4500, "0", 1, "", "0,5"]""",
+        """[4500, "0", 1, "", " "]""",
+        """[4500, "0", 1, "", "NaN"]""",
+        """[4500, "0", 1, "", "1e40"]""",
+        """[4500, "0", 1, "1.5"]""",
+        """[4500, "0", 1, "", "", "", "fast"]""",
+        """[4500, "0", 1, "", "", "", "Infinity"]""",
+        "4500",
+    ];
+
+    [Theory]
+    [MemberData(nameof(BrokenEntries))]
+    public void A_broken_downloaded_level_keeps_the_notes_read_before_the_fault_and_is_deleted(string entry)
     {
         var file = GameDataWorld.Cached(GameConfig.songLevelPatch + "Cached-hard.json",
-            GameDataWorld.Encipher("""[[4000, "0", 1], [4500, "0", 9], [5000, "0", 1]]"""));
+            GameDataWorld.Encipher($$"""[[4000, "0", 1], {{entry}}, [5000, "0", 1]]"""));
         world.SetUp(RunWorld.Song("Cached"));
         Assert.Equal([4000], world.Manager.noteList.Select(n => n.Time));
         Assert.False(File.Exists(file));
+        Assert.Contains(world.LogLines, l => l.Contains("entry 2"));
+    }
+
+    [Theory]
+    [MemberData(nameof(BrokenEntries))]
+    public void A_broken_built_in_level_reaches_the_caller_naming_the_file_and_the_entry(string entry)
+    {
+        world.Level("Test", $$"""[[4000, "0", 1], {{entry}}, [5000, "0", 1]]""");
+
+        var error = Assert.Throws<InvalidDataException>(() => world.SetUp(RunWorld.Song()));
+        Assert.Contains("\"Level/Test-hard\", entry 2", error.Message);
+    }
+
+    [Fact]
+    public void An_offset_and_a_sideways_speed_are_read_with_a_decimal_point_whatever_the_machine_uses()
+    {
+        var culture = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
+        try
+        {
+            world.Level("Test", [4000, "2", 1, "", "-0.25", "", "1.5"]);
+            world.SetUp(RunWorld.Song());
+        }
+        finally { CultureInfo.CurrentCulture = culture; }
+        Assert.Equal(("-0.25", 1.5f), (world.Manager.noteList[0].Offset, world.Manager.noteList[0].MoveSpeed));
     }
 
     [Fact]
@@ -107,12 +152,20 @@ public sealed class TimelineTests : IDisposable
         Assert.Contains(world.LogLines, l => l.Contains("fallback"));
     }
 
-    [Fact]
-    public void A_note_naming_a_lane_outside_one_to_four_is_given_a_lane_by_the_walk()
+    [Theory]
+    [InlineData("1", "1", false)]
+    [InlineData("4", "4", false)]
+    [InlineData("0", "0", false)]
+    [InlineData("", "", false)]
+    [InlineData("5", "", true)]
+    [InlineData("7", "", true)]
+    [InlineData("-1", "", true)]
+    [InlineData("x", "", true)]
+    public void A_note_naming_a_lane_outside_one_to_four_is_given_a_lane_by_the_walk(string lane, string kept, bool warned)
     {
-        world.Level("Test", [4000, "7", 1], [4500, "4", 1]);
+        world.Level("Test", [4000, lane, 1]);
         world.SetUp(RunWorld.Song());
-        Assert.Equal(["", "4"], world.Manager.noteList.Select(n => n.Path));
-        Assert.Contains(world.LogLines, l => l.Contains("lane \"7\""));
+        Assert.Equal(kept, world.Manager.noteList.Single().Path);
+        Assert.Equal(warned, world.LogLines.Any(l => l.Contains($"lane \"{lane}\"")));
     }
 }

@@ -80,6 +80,7 @@ public sealed class TouchLogicTests : IDisposable
     [Fact]
     public void While_touches_are_refused_a_drag_neither_resumes_nor_steers()
     {
+        world.Panel(UIManager.UIType.SETTING);
         world.Manager.GameStart();
         world.Manager.ClickPauseBtn();
         var before = BallX;

@@ -45,7 +45,7 @@ public sealed class RunScreenTests : IDisposable
         EventManager<MainSceneEvent, GamePlayArgs>.PostNotification(MainSceneEvent.GamePlay, null, new GamePlayArgs(song, clip, 2));
     }
 
-    bool Opened(UIManager.UIType panel) => world.LogLines.Any(l => l.Contains($"panel {panel} has no template"));
+    bool Opened(UIManager.UIType panel) => world.Opened(panel);
 
     void Input(Action<InputState> write)
     {
@@ -121,6 +121,7 @@ public sealed class RunScreenTests : IDisposable
     [Fact]
     public void A_drag_on_the_field_starts_and_steers_the_run_and_the_pause_button_pauses_it()
     {
+        world.Panel(UIManager.UIType.SETTING);
         Play();
         var pause = PauseCentre();
 
@@ -146,6 +147,87 @@ public sealed class RunScreenTests : IDisposable
         Assert.True(Opened(UIManager.UIType.SETTING));
         Assert.Equal((false, false), (Manager.IsPlay, Manager.IsCanTouch));
         Assert.True(Manager.startTips.ActiveSelf);
+    }
+
+    [Fact]
+    public void Every_landing_in_fever_counts_a_bonus_coin_on_the_built_screen()
+    {
+        Play();
+        Manager.GameStart();
+        world.PlayUntil(2);
+        Manager.AddFeverEnergy(GameManager.feverEnergyLimit);
+        Assert.True(Manager.IsFever);
+        world.PlayUntil(5);
+
+        Assert.Equal(3, Manager.ExtraCoinNum);
+        Assert.True(RunWorld.Playing(MusicName.brokeCoin));
+        var counter = screen.Transform.Find("ExtraBonus")!.GameObject;
+        Assert.False(counter.ActiveSelf);
+        Assert.Equal("3", counter.GetComponentInChildren<Text>()!.Value);
+    }
+
+    /// <summary>A player's drag on the field, short enough to leave the ball near the centre line.</summary>
+    void DragOnField()
+    {
+        var field = new Vector2(270f, 700f);
+        Press(field);
+        MoveTo(field + new Vector2(12f, 0f));
+        Release();
+    }
+
+    [Fact]
+    public void A_player_who_misses_with_no_revive_panel_to_answer_fails_the_run_a_second_later()
+    {
+        // Every note on lane 1, well beside the ball that stays on the centre line.
+        world.Level("Test", [2000, "1", 1, "", "0"], [2500, "1", 1, "", "0"]);
+        var resultOpened = false;
+        Manager.ResultOpened += () => resultOpened = true;
+        Play();
+        DragOnField();
+        Assert.True(Manager.IsPlay);
+
+        var frames = 0;
+        for (; frames < 2000 && !world.Posts.Contains("Death"); frames++) world.Engine.Step();
+        Assert.Equal(3, world.Landings.Count);
+        for (frames = 0; frames < 1000 && !resultOpened; frames++) world.Engine.Step();
+
+        Assert.True(resultOpened);
+        Assert.Equal(120, frames);
+        Assert.True(Opened(UIManager.UIType.REVIVE));
+        Assert.True(Opened(UIManager.UIType.GAMEOVER));
+        Assert.Equal((false, false), (Manager.IsPlay, Manager.IsCanTouch));
+        Assert.Empty(Manager.normalBlocks);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_pause_with_no_settings_panel_resumes_on_the_next_drag_or_steering_key(bool byKey)
+    {
+        Play();
+        DragOnField();
+        world.Frames(100);
+        var landed = world.Landings.Count;
+        var pause = PauseCentre();
+        Press(pause);
+        Release();
+        Assert.True(Opened(UIManager.UIType.SETTING));
+        Assert.False(Manager.IsPlay);
+        Assert.True(Manager.startTips!.ActiveSelf);
+        world.Frames(120);
+        Assert.False(Manager.IsPlay);
+
+        if (byKey)
+        {
+            Input(i => i.PressKey(Key.Right));
+            world.Engine.Step();
+        }
+        else DragOnField();
+
+        Assert.True(Manager.IsPlay);
+        Assert.False(Manager.startTips.ActiveSelf);
+        world.PlayUntil(landed + 1);
+        Assert.Equal(landed + 1, world.Landings.Count);
     }
 
     [Fact]

@@ -1,10 +1,12 @@
+using System.Numerics;
 using Plinkora.Platform;
 using Plinkora.Platform.Rendering;
 using Plinkora.Platform.Scene;
 
 namespace Plinkora;
 
-/// <summary>Widens the camera's view on screens taller than 16:9, so that the road keeps its width on them.</summary>
+/// <summary>Widens the camera's view on screens taller than 16:9, so that the road keeps its width on them; again
+/// whenever the window changes its shape.</summary>
 public sealed class CameraSetting : Component
 {
     const float DesignAspect = 16f / 9f;
@@ -13,12 +15,22 @@ public sealed class CameraSetting : Component
     public float designField = 45f;
     public float scaleField = 54f;
 
-    protected override void Start()
+    Vector2 appliedFor;
+
+    protected override void Start() => Apply();
+
+    protected override void Update(float deltaTime)
+    {
+        if (Engine.Current.Backend.ScreenSize != appliedFor) Apply();
+    }
+
+    /// <summary>Sets the camera's field of view for the screen as it is now.</summary>
+    public void Apply()
     {
         var camera = GameObject.GetComponent<Camera>();
-        if (camera == null) return;
         var screen = Engine.Current.Backend.ScreenSize;
-        if (screen.X <= 0f) return;
+        if (camera == null || screen.X <= 0f) return;
+        appliedFor = screen;
         camera.FieldOfView = FieldOfView(screen.Y / screen.X);
     }
 

@@ -198,6 +198,26 @@ public sealed class SceneThemeTests : IDisposable
     }
 
     [Fact]
+    public void After_a_resize_the_field_of_view_follows_the_new_shape_and_fever_leaves_it_so()
+    {
+        var backend = (HeadlessBackend)world.Engine.Backend;
+        backend.ScreenSize = new Vector2(540, 960);
+        camera.GameObject.AddComponent<CameraSetting>();
+        Manager.mainCamera = camera;
+        world.Frame();
+        Assert.Equal(45f, camera.FieldOfView, 3);
+
+        // Narrower: 400 × 960 is 21.6:9.
+        backend.ScreenSize = new Vector2(400, 960);
+        world.Frame();
+        Assert.Equal(57.6f, camera.FieldOfView, 3);
+
+        Manager.IsFever = true;
+        Manager.ExitFeverNoAnimation();
+        Assert.Equal(57.6f, camera.FieldOfView, 3);
+    }
+
+    [Fact]
     public void The_tap_flourish_shows_at_a_tap_in_the_menus_but_not_during_a_run()
     {
         var layer = new GameObject("layer");
