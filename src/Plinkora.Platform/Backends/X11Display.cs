@@ -11,17 +11,16 @@ static partial class X11Display
     [LibraryImport(Library)]
     private static partial IntPtr XOpenDisplay(IntPtr name);
 
-    [LibraryImport(Library)]
-    private static partial int XCloseDisplay(IntPtr display);
+    // Kept open for the process's life: an X server whose last client leaves resets itself (Xvfb does by
+    // default), and a window opened just after this connection closed would race that reset and fail.
+    static IntPtr connection;
 
     public static bool Answers()
     {
         try
         {
-            var display = XOpenDisplay(IntPtr.Zero);
-            if (display == IntPtr.Zero) return false;
-            XCloseDisplay(display);
-            return true;
+            connection = XOpenDisplay(IntPtr.Zero);
+            return connection != IntPtr.Zero;
         }
         catch (DllNotFoundException)
         {
