@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text.Json;
 using Plinkora.Platform;
 using Plinkora.Platform.Scene;
@@ -12,7 +13,8 @@ public sealed class RunReport : Component
     readonly ErrorSamples frame = new();
     readonly ErrorSamples clockVsStream = new();
     long frames;
-    double frameSeconds;
+    double stepSeconds;
+    long firstFrameTicks, lastFrameTicks;
     bool resultOpened;
     bool finished;
 
@@ -49,7 +51,9 @@ public sealed class RunReport : Component
     protected override void Update(float deltaTime)
     {
         frames++;
-        frameSeconds += Engine.Current.Time.UnscaledDeltaTime;
+        stepSeconds += Engine.Current.Time.UnscaledDeltaTime;
+        lastFrameTicks = Stopwatch.GetTimestamp();
+        if (frames == 1) firstFrameTicks = lastFrameTicks;
         var music = GameManager.Instance.music;
         if (music.IsPlaying && music.StreamTime is { } stream) clockVsStream.Add((music.Time - stream) * 1000);
     }
@@ -95,7 +99,9 @@ public sealed class RunReport : Component
             WriteErrors(json, "frameErrorMs", frame);
             WriteErrors(json, "clockVsStreamMs", clockVsStream);
             json.WriteNumber("frames", frames);
-            json.WriteNumber("meanFrameMs", frames == 0 ? 0 : Math.Round(frameSeconds * 1000 / frames, 3));
+            // Real time between frames, and the step the game's clock took: headless runs faster than its step.
+            json.WriteNumber("meanFrameMs", frames < 2 ? 0 : Math.Round(Stopwatch.GetElapsedTime(firstFrameTicks, lastFrameTicks).TotalMilliseconds / (frames - 1), 3));
+            json.WriteNumber("stepMs", frames == 0 ? 0 : Math.Round(stepSeconds * 1000 / frames, 3));
             json.WriteEndObject();
         }
         File.Move(temporary, path, overwrite: true);

@@ -54,6 +54,9 @@ public sealed class LevelLaunchTests : IDisposable
         Assert.Equal(landings, root.GetProperty("frameErrorMs").GetProperty("count").GetInt32());
         Assert.InRange(root.GetProperty("timelineErrorMs").GetProperty("max").GetDouble(), 0, 1);
         Assert.InRange(root.GetProperty("frameErrorMs").GetProperty("max").GetDouble(), 0, RunWorld.FrameSeconds * 1000 + 0.01);
+        // Stepped by hand, the run goes far faster than its step: the frame figure is real time, the step apart.
+        Assert.Equal(RunWorld.FrameSeconds * 1000, root.GetProperty("stepMs").GetDouble(), 2);
+        Assert.InRange(root.GetProperty("meanFrameMs").GetDouble(), 0, RunWorld.FrameSeconds * 1000 / 2);
     }
 
     [Fact]
