@@ -46,7 +46,7 @@ public sealed partial class RunScreen
                     .Filled(ImageFill.Horizontal).Keep(out screen.progressFill).Inside(fill => fill
                         .Image("Tip", glow).Size(48f, 48f).Tint(Palette.ProgressTip).With<FillTip>(t => t.Bar = screen.progressFill)));
 
-            c.Button("PauseButton", GameIcons.Pause(116), Palette.Button, static () => { })
+            c.Button("PauseButton", GameIcons.Pause(116), Palette.Button)
                 .At(Anchors.TopLeft, 100f, -132f).Size(116f, 116f).Keep(out screen.pauseButton);
 
             c.Child("Stars").At(Anchors.TopRight, -84f - (MedalRow.Count - 1) * (StarSize + Metrics.IconGap) / 2f, -132f)

@@ -71,13 +71,13 @@ public sealed class UiNode
     }
 
     /// <summary>A button drawn with <paramref name="sprite"/> (a plain box without one), tinted by its state as
-    /// <paramref name="style"/> says, calling <paramref name="onClick"/>.</summary>
-    public UiNode Button(string name, Sprite? sprite, ButtonStyle style, Action onClick)
+    /// <paramref name="style"/> says, calling <paramref name="onClick"/> (or whatever its panel adds later).</summary>
+    public UiNode Button(string name, Sprite? sprite, ButtonStyle style, Action? onClick = null)
     {
         var node = Image(name, sprite).Hit();
         var button = node.GameObject.AddComponent<Button>();
         style.ApplyTo(button);
-        button.OnClick.AddListener(onClick);
+        if (onClick != null) button.OnClick.AddListener(onClick);
         return node;
     }
 
