@@ -59,7 +59,7 @@ if (options.PlayLevel is { } levelId)
 else
 {
     RoadShowcase.Build();
-    WidgetShowcase.Build(FontLibrary.Get(resources.Resolve("Fonts/OpenSans-Bold")));
+    WidgetShowcase.Build();
 }
 // Analytics are written off the main thread: what was sent before the end reaches the file.
 engine.Quitting += () => VarteloTools.AnalyticsClient.Flush(TimeSpan.FromSeconds(2));

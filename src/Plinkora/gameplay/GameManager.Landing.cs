@@ -145,44 +145,30 @@ public sealed partial class GameManager
     public void AddScore(int num)
     {
         Score += num;
-        if (scoreText == null) return;
-        ScreenNumber.Show(scoreText, Score);
-        var tweens = Engine.Current.Tweens;
-        var text = scoreText.Transform;
-        tweens.Kill(text);
-        tweens.Sequence()
-            .Append(tweens.Scale(text, 1.2f, 0.05f))
-            .Append(tweens.Scale(text, 1f, 0.05f));
+        display.Score.Value = Score;
+        display.RaiseScored();
     }
 
     public void AddStar()
     {
         if (endlessLoopCount == 0)
         {
-            if (Star <= 2) LightIcon(Star, GameAssets.starBrightSprite);
+            if (Star <= 2) LightMedal(Star, Medal.StarLit);
         }
         else if (endlessLoopCount <= 3 && Star % 3 == 2)
         {
             Crown++;
-            LightIcon(endlessLoopCount - 1, GameAssets.crownBrightSprite);
+            LightMedal(endlessLoopCount - 1, Medal.CrownLit);
         }
         Star++;
         if (Star % 3 != 0) EffectManager.Instance?.SwitchSceneColor();
-    }
-
-    void LightIcon(int index, Sprite? sprite)
-    {
-        if (index >= starImages.Length) return;
-        starImages[index].Sprite = sprite;
-        starImages[index].SetNativeSize();
     }
 
     public void AddFeverEnergy(int num)
     {
         if (IsFever) return;
         feverEnergy += num;
-        if (feverParticle is { IsPlaying: false }) feverParticle.Play();
-        if (feverProgressBar != null) feverProgressBar.FillAmount = (float)feverEnergy / feverEnergyLimit;
+        display.FeverGauge.Value = (float)feverEnergy / feverEnergyLimit;
         if (feverEnergy < feverEnergyLimit) return;
 
         feverEnergy = 0;
@@ -192,19 +178,14 @@ public sealed partial class GameManager
         AudioManager.Instance.PlaySound(MusicName.fever, true, false);
         normalTail?.Stop();
         feverTail?.SetActive(true);
-        foreach (var collect in collectParticle)
-        {
-            collect.Loop = true;
-            collect.Play();
-        }
-        feverStatusObj?.SetActive(true);
+        display.Fever.Value = true;
     }
 
     void FeverTimer(float dt)
     {
         if (!IsFever) return;
         feverTime -= dt;
-        if (feverProgressBar != null) feverProgressBar.FillAmount = feverTime / feverDurationTime;
+        display.FeverGauge.Value = feverTime / feverDurationTime;
         if (feverTime <= 0f) ExitFever();
     }
 
@@ -233,15 +214,12 @@ public sealed partial class GameManager
         CloseFeverParticle();
     }
 
-    public void CloseFeverParticle()
-    {
-        foreach (var collect in collectParticle) collect.Loop = false;
-        feverStatusObj?.SetActive(false);
-    }
+    public void CloseFeverParticle() => display.Fever.Value = false;
 
     public void AddExtraBonusCoin()
     {
         AudioManager.Instance.PlaySound(MusicName.brokeCoin, true, false);
         ExtraCoinNum++;
+        display.BonusCoins.Value = ExtraCoinNum;
     }
 }

@@ -32,7 +32,7 @@ public static class LevelLaunch
         manager.mainCamera = BuildCamera();
         manager.bgCamera = manager.mainCamera.Transform;
         manager.defaultFieldOfView = manager.mainCamera.FieldOfView;
-        RunScreen.Build(manager);
+        RunScreen.Build().Bind(manager);
         // Made before the run's ball, so that it updates first in every frame.
         if (autoplay) new GameObject("AutoPlay").AddComponent(new AutoPlay(misses));
 
