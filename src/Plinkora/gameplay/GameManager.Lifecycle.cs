@@ -57,10 +57,10 @@ public sealed partial class GameManager
         music.Pitch = 1f;
         music.Volume = 1f;
 
-        Star = Score = jumpIndex = feverEnergy = ExtraCoinNum = endlessLoopCount = brokenCount = tapCount = PerfectCount = CoolCount = 0;
-        // Crowns are the run's own too: the result pays them.
-        Crown = 0;
-        IsFullCombo = true;
+        // Before the counters start again: a fever still on ends here, with its effects.
+        ExitFeverNoAnimation();
+        runScore.Reset();
+        jumpIndex = endlessLoopCount = brokenCount = tapCount = 0;
         rebornTimes = RebornLimit;
         songSpeed = 1f;
         IsCanTouch = true;
@@ -71,7 +71,6 @@ public sealed partial class GameManager
         tempList.Clear();
         cameraDis = 0f;
 
-        ExitFeverNoAnimation();
         LoadSceneObj(args.SceneIndex);
         ResetUi();
         SetNoteList(args.Song, 0);
@@ -101,7 +100,7 @@ public sealed partial class GameManager
     /// second later offers the revive once, or fails.</summary>
     void Death()
     {
-        IsFullCombo = false;
+        runScore.Miss();
         if (pauseButton != null) pauseButton.Interactable = false;
         isCanRoll = false;
         music.Pause();
