@@ -236,6 +236,6 @@ public sealed partial class GameManager
     public void AddExtraBonusCoin()
     {
         AudioManager.Instance.PlaySound(MusicName.brokeCoin, true, false);
-        runScore.AddBonusCoin();
+        ExtraCoinNum++;
     }
 }

@@ -100,7 +100,7 @@ public sealed partial class GameManager
     /// second later offers the revive once, or fails.</summary>
     void Death()
     {
-        runScore.Miss();
+        IsFullCombo = false;
         if (pauseButton != null) pauseButton.Interactable = false;
         isCanRoll = false;
         music.Pause();

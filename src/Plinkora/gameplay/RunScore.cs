@@ -1,9 +1,9 @@
 namespace Plinkora;
 
 /// <summary>The counting of a run's landings: points by judgement and note type, the full combo, the fever gauge and
-/// the fever's time, stars and the crowns of endless loops 1 to 3, bonus coins. Fed by the run controller with the
-/// judgement, the note, the endless loop and the playing time; what each change looks and sounds like is the
-/// controller's. The counters can be set, so that a run (or a test) can take up any state.</summary>
+/// the fever's time, stars and the crowns of endless loops 1 to 3. Fed by the run controller with the judgement, the
+/// note, the endless loop and the playing time; what each change looks and sounds like is the controller's. The
+/// counters can be set: the run writes a miss and its bonus coins into them itself, and a test can pose any state.</summary>
 public sealed class RunScore
 {
     /// <summary>Perfect landings outside fever that fill the gauge and start fever.</summary>
@@ -116,9 +116,4 @@ public sealed class RunScore
         IsFever = false;
         return true;
     }
-
-    /// <summary>A landing beside the tile.</summary>
-    public void Miss() => IsFullCombo = false;
-
-    public void AddBonusCoin() => ExtraCoinNum++;
 }

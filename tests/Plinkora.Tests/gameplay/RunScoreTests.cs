@@ -174,11 +174,8 @@ public sealed class RunScoreTests
         var score = new RunScore
         {
             Score = 9, Star = 9, Crown = 3, FeverEnergy = 9, ExtraCoinNum = 9, PerfectCount = 9, CoolCount = 9,
-            IsFever = true, FeverTime = 2f,
+            IsFullCombo = false, IsFever = true, FeverTime = 2f,
         };
-        score.Miss();
-        Assert.False(score.IsFullCombo);
-
         score.Reset();
         Assert.Equal((0, 0, 0, 0, 0, 0, 0, true, false, 0f),
             (score.Score, score.Star, score.Crown, score.FeverEnergy, score.ExtraCoinNum, score.PerfectCount, score.CoolCount,
