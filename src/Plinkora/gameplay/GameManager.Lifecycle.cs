@@ -53,10 +53,10 @@ public sealed partial class GameManager
         music.Pitch = 1f;
         music.Volume = 1f;
 
-        Star = Score = jumpIndex = feverEnergy = ExtraCoinNum = endlessLoopCount = brokenCount = tapCount = PerfectCount = CoolCount = 0;
-        // Crowns are the run's own too: the result pays them.
-        Crown = 0;
-        IsFullCombo = true;
+        // Before the counters start again: a fever still on ends here, with its effects.
+        ExitFeverNoAnimation();
+        runScore.Reset();
+        jumpIndex = endlessLoopCount = brokenCount = tapCount = 0;
         rebornTimes = RebornLimit;
         songSpeed = 1f;
         IsCanTouch = true;
@@ -67,7 +67,6 @@ public sealed partial class GameManager
         tempList.Clear();
         cameraDis = 0f;
 
-        ExitFeverNoAnimation();
         LoadSceneObj(args.SceneIndex);
         ResetUi();
         SetNoteList(args.Song, 0);

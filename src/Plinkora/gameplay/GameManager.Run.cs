@@ -14,7 +14,7 @@ public sealed partial class GameManager
     const float FinishResultSeconds = 2f;
     const float BannerSeconds = 5f;
     const int EndlessCoins = 10;
-    const int CrownLoops = 3;
+    const int CrownLoops = RunScore.CrownLoops;
 
     /// <summary>False during the wait between two endless loops.</summary>
     public bool isMusicReset = true;
