@@ -28,7 +28,7 @@ public static class ServerApp
             Path.GetFullPath(resolved.ContentRoot), Path.GetFullPath(resolved.DataDirectory));
         app.UseFaults();
         app.UseContent();
-        app.MapGet("/health", () => Results.Text("ok"));
+        app.MapMethods("/health", IpServices.GetAndHead, () => Results.Text("ok"));
         app.MapIpServices();
         app.MapSaves();
         return app;
