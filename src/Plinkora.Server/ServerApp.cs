@@ -1,4 +1,6 @@
+using Microsoft.Extensions.Configuration.Memory;
 using Microsoft.Extensions.Options;
+using Plinkora.Server.Logging;
 using Plinkora.Server.Content;
 using Plinkora.Server.Faults;
 using Plinkora.Server.Ip;
@@ -10,9 +12,22 @@ namespace Plinkora.Server;
 /// loopback port.</summary>
 public static class ServerApp
 {
+    static readonly Dictionary<string, string?> QuietLogging = new()
+    {
+        ["Logging:LogLevel:Default"] = "Information",
+        ["Logging:LogLevel:Microsoft.AspNetCore"] = "Warning",
+        ["Logging:Console:FormatterName"] = "simple",
+        ["Logging:Console:FormatterOptions:SingleLine"] = "true",
+        ["Logging:Console:FormatterOptions:UseUtcTimestamp"] = "true",
+        ["Logging:Console:FormatterOptions:TimestampFormat"] = "yyyy-MM-ddTHH:mm:ss.fffZ ",
+    };
+
     public static WebApplication Build(string[] args, Action<WebApplicationBuilder>? configure = null)
     {
         var builder = WebApplication.CreateBuilder(args);
+        // Under everything an operator configures: one line per entry, and the framework's own lines only when
+        // something is wrong (at Information it writes several per request).
+        builder.Configuration.Sources.Insert(0, new MemoryConfigurationSource { InitialData = QuietLogging });
         builder.Services.Configure<ServerSettings>(builder.Configuration.GetSection(ServerSettings.Section));
         builder.AddContentServing();
         builder.AddIpServices();
@@ -26,6 +41,7 @@ public static class ServerApp
         var resolved = app.Services.GetRequiredService<IOptions<ServerSettings>>().Value;
         app.Logger.LogInformation("serving content from {ContentRoot}, data in {DataDirectory}",
             Path.GetFullPath(resolved.ContentRoot), Path.GetFullPath(resolved.DataDirectory));
+        app.UseMiddleware<RequestLog>();
         app.UseFaults();
         app.UseContent();
         app.MapMethods("/health", IpServices.GetAndHead, () => Results.Text("ok"));

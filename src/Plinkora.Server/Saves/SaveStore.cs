@@ -34,6 +34,15 @@ public sealed class SaveStore(SaveDatabase database, IOptions<SaveSettings> sett
             return player;
         }, cancel))!.Value;
 
+    /// <summary>The player of an openid, or null before its first login.</summary>
+    public async Task<long?> PlayerOfAsync(string openid, CancellationToken cancel)
+    {
+        await using var connection = await database.OpenAsync(cancel);
+        var player = await connection.Command(null, "SELECT id FROM players WHERE openid = @openid",
+            ("@openid", openid)).ExecuteScalarAsync(cancel);
+        return player is null or DBNull ? null : Convert.ToInt64(player);
+    }
+
     /// <summary>The player a token belongs to, or null.</summary>
     public async Task<long?> TokenOwnerAsync(byte[] tokenHash, CancellationToken cancel)
     {

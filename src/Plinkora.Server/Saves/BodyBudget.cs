@@ -1,0 +1,33 @@
+using Microsoft.Extensions.Options;
+
+namespace Plinkora.Server.Saves;
+
+/// <summary>The bytes of save request bodies held at once, across every request of this instance: past the bound
+/// a request is answered 503 before its body is read, so many large uploads at once cannot exhaust memory.</summary>
+public sealed class BodyBudget(IOptions<SaveSettings> settings)
+{
+    long held;
+
+    /// <summary>Room for a body of the given size, or null when it does not fit. A body alone is always let in, so
+    /// a bound below the largest body cannot shut uploads out.</summary>
+    public Lease? TryReserve(long bytes)
+    {
+        long after = Interlocked.Add(ref held, bytes);
+        if (after > settings.Value.MaxBodyBytesInFlight && after != bytes)
+        {
+            Interlocked.Add(ref held, -bytes);
+            return null;
+        }
+        return new Lease(this, bytes);
+    }
+
+    public sealed class Lease(BodyBudget budget, long bytes) : IDisposable
+    {
+        int released;
+
+        public void Dispose()
+        {
+            if (Interlocked.Exchange(ref released, 1) == 0) Interlocked.Add(ref budget.held, -bytes);
+        }
+    }
+}
