@@ -1,6 +1,8 @@
 using System.Net.Sockets;
 using System.Text;
+using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
+using Plinkora.Server.Saves;
 
 namespace Plinkora.Server.Tests;
 
@@ -97,14 +99,9 @@ public sealed class SaveBodyTests
         await stream.WriteAsync(body.AsMemory(0, body.Length / 2));
 
         // Its body is reserved as soon as it is being read; a second one of the same size no longer fits.
-        HttpResponseMessage busy;
-        var tries = 0;
-        do
-        {
-            busy = await saves.UploadAsync(ann.UserId, ann.Token, save);
-            if ((int)busy.StatusCode == 503) break;
-            await Task.Delay(20);
-        } while (++tries < 100);
+        var budget = server.Services.GetRequiredService<BodyBudget>();
+        for (var wait = 0; budget.Held == 0 && wait < 1000; wait++) await Task.Delay(10);
+        using var busy = await saves.UploadAsync(ann.UserId, ann.Token, save);
         await SaveClient.AssertRefusedAsync(busy, 503, "server busy", "a second large body in flight");
         Assert.Equal(TimeSpan.FromSeconds(1), busy.Headers.RetryAfter?.Delta);
         using (var small = await saves.FetchAsync(ann.UserId, ann.Token)) Assert.True(small.IsSuccessStatusCode);

@@ -8,6 +8,8 @@ public sealed class BodyBudget(IOptions<SaveSettings> settings)
 {
     long held;
 
+    public long Held => Interlocked.Read(ref held);
+
     /// <summary>Room for a body of the given size, or null when it does not fit. A body alone is always let in, so
     /// a bound below the largest body cannot shut uploads out.</summary>
     public Lease? TryReserve(long bytes)
