@@ -36,6 +36,9 @@ public static class ServerApp
         configure?.Invoke(builder);
         var settings = builder.Configuration.GetSection(ServerSettings.Section).Get<ServerSettings>() ?? new ServerSettings();
         builder.WebHost.UseUrls(settings.Urls);
+        // What a connection may have read ahead of the request handling it (1 MiB by default): with a thousand
+        // uploads arriving at once, that alone was a gigabyte.
+        builder.WebHost.ConfigureKestrel(kestrel => kestrel.Limits.MaxRequestBufferSize = 64 * 1024);
 
         var app = builder.Build();
         var resolved = app.Services.GetRequiredService<IOptions<ServerSettings>>().Value;

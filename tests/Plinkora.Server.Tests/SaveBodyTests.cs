@@ -60,7 +60,9 @@ public sealed class SaveBodyTests
             await stream.WriteAsync(Encoding.ASCII.GetBytes($"POST {path} HTTP/1.1\r\nHost: {server.BaseAddress.Authority}\r\n{headers}" +
                 "Content-Type: application/x-www-form-urlencoded\r\nContent-Length: 100\r\n\r\nopenid=ab"));
             client.Client.Shutdown(SocketShutdown.Send);
-            var answer = Encoding.ASCII.GetString(await ReadAllAsync(stream));
+            string answer;
+            try { answer = Encoding.ASCII.GetString(await ReadAllAsync(stream)); }
+            catch (IOException) { answer = ""; } // the server may reset a connection that ended mid-request
             Assert.True(answer.Length == 0 || answer.StartsWith("HTTP/1.1 400 "), answer);
         }
         Assert.Equal("ok", await server.Client.GetStringAsync("health"));
@@ -83,7 +85,7 @@ public sealed class SaveBodyTests
     [Fact]
     public async Task BodiesPastTheBudgetInFlightAreAnswered503UntilRoomIsMade()
     {
-        await using var server = await RunningServer.StartAsync(("Saves:MaxBodyBytesInFlight", (1024 * 1024).ToString()));
+        await using var server = await RunningServer.StartAsync(("Saves:MaxBodyBytesInFlight", (4 * 1024 * 1024).ToString()));
         var saves = new SaveClient(server.Client);
         var ann = await saves.LoginAsync("openid-ann");
         var save = SaveTexts.Incompressible(500 * 1024, seed: 4);

@@ -2,10 +2,18 @@ using Microsoft.Extensions.Options;
 
 namespace Plinkora.Server.Saves;
 
-/// <summary>The bytes of save request bodies held at once, across every request of this instance: past the bound
-/// a request is answered 503 before its body is read, so many large uploads at once cannot exhaust memory.</summary>
+/// <summary>The bytes held for the bodies of save requests and of fetched saves at once, across every request of
+/// this instance: past the bound a request is answered 503 before its body or its save is read, so many large
+/// uploads or fetches at once cannot exhaust memory.</summary>
 public sealed class BodyBudget(IOptions<SaveSettings> settings)
 {
+    /// <summary>What a body costs while its request runs: the body, its Base64 decoded, and the text (two bytes a
+    /// character) that goes to the database.</summary>
+    public const int HeldPerBodyByte = 4;
+
+    /// <summary>What a fetched save costs while it is sent: its text, two bytes a character.</summary>
+    public const int HeldPerAnswerByte = 2;
+
     long held;
 
     public long Held => Interlocked.Read(ref held);

@@ -39,13 +39,10 @@ public sealed class SaveForm : IDisposable
         if (http.Features.Get<IHttpMaxRequestBodySizeFeature>() is { IsReadOnly: false } limit)
             limit.MaxRequestBodySize = maxBytes;
         int size = (int)(request.ContentLength ?? maxBytes);
-        if (budget.TryReserve(size) is not { } lease)
-        {
-            http.Response.Headers.RetryAfter = "1";
-            return (null, SaveAnswer.Failure(StatusCodes.Status503ServiceUnavailable, "server busy"));
-        }
+        if (budget.TryReserve(size * BodyBudget.HeldPerBodyByte) is not { } lease)
+            return (null, SaveAnswer.Busy(http));
 
-        var buffer = ArrayPool<byte>.Shared.Rent(size);
+        var buffer = SaveBuffers.Pool.Rent(size);
         SaveForm? form = null;
         try
         {
@@ -73,7 +70,7 @@ public sealed class SaveForm : IDisposable
         {
             if (form is null)
             {
-                ArrayPool<byte>.Shared.Return(buffer);
+                SaveBuffers.Pool.Return(buffer);
                 lease.Dispose();
             }
         }
@@ -90,7 +87,7 @@ public sealed class SaveForm : IDisposable
 
     public void Dispose()
     {
-        ArrayPool<byte>.Shared.Return(buffer);
+        SaveBuffers.Pool.Return(buffer);
         lease.Dispose();
     }
 

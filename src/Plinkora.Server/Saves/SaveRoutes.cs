@@ -38,7 +38,8 @@ public static class SaveRoutes
         }
     }
 
-    static async Task<IResult> FetchAsync(HttpContext http, SaveStore store, SaveLimits limits, CancellationToken cancel)
+    static async Task<IResult> FetchAsync(HttpContext http, SaveStore store, SaveLimits limits, BodyBudget budget,
+        CancellationToken cancel)
     {
         var (owner, unknown) = await SaveRequest.AuthenticateAsync(http, store, cancel);
         if (limits.TakeRequest(http, owner) is { } limited) return limited;
@@ -53,7 +54,8 @@ public static class SaveRoutes
         if (aim is null) return SaveAnswer.Failure(StatusCodes.Status400BadRequest, "malformed aim_user_id");
         if (userId != player) return SaveAnswer.Failure(StatusCodes.Status403Forbidden, "token of another player");
         if (aim != player) return SaveAnswer.Failure(StatusCodes.Status403Forbidden, "only the player's own save can be read");
-        return SaveAnswer.Save(await store.LatestSaveAsync(player, cancel) ?? "");
+        var (text, lease, busy) = await store.LatestSaveAsync(player, budget, cancel);
+        return busy ? SaveAnswer.Busy(http) : SaveAnswer.Save(text ?? "", lease);
     }
 
     static async Task<IResult> UploadAsync(HttpContext http, SaveStore store, SaveLimits limits, BodyBudget budget,

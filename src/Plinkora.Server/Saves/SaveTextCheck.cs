@@ -17,7 +17,7 @@ public static class SaveTextCheck
     {
         if (text.Length > maxChars) return SaveTextVerdict.TooLong;
         if (text.Length == 0) return SaveTextVerdict.NotBase64;
-        var packed = ArrayPool<byte>.Shared.Rent(Base64.GetMaxDecodedFromUtf8Length(text.Length));
+        var packed = SaveBuffers.Pool.Rent(Base64.GetMaxDecodedFromUtf8Length(text.Length));
         try
         {
             return Base64.DecodeFromUtf8(text, packed, out _, out var packedLength) == OperationStatus.Done
@@ -26,7 +26,7 @@ public static class SaveTextCheck
         }
         finally
         {
-            ArrayPool<byte>.Shared.Return(packed);
+            SaveBuffers.Pool.Return(packed);
         }
     }
 
