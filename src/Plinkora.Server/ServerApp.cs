@@ -44,6 +44,7 @@ public static class ServerApp
         var resolved = app.Services.GetRequiredService<IOptions<ServerSettings>>().Value;
         app.Logger.LogInformation("serving content from {ContentRoot}, data in {DataDirectory}",
             Path.GetFullPath(resolved.ContentRoot), Path.GetFullPath(resolved.DataDirectory));
+        app.UseForwardedFor(resolved.TrustedProxies);
         app.UseMiddleware<RequestLog>();
         app.UseFaults();
         app.UseContent();
