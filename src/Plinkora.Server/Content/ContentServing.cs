@@ -14,5 +14,5 @@ public static class ContentServing
     }
 
     public static void UseContent(this WebApplication app) =>
-        app.UseMiddleware<ContentFiles>(app.Services.GetRequiredService<ContainedFileProvider>(), ContentTypes.Create());
+        app.UseMiddleware<ContentFiles>(app.Services.GetRequiredService<ContainedFileProvider>(), ContentTypes.Create(), new ContentBytes());
 }
