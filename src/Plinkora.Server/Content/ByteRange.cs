@@ -15,13 +15,13 @@ internal readonly record struct ByteRange(ByteRange.Kind Answer, long From, long
     public static ByteRange Of(string? header, long fileLength)
     {
         if (header is null || !header.StartsWith(Unit, StringComparison.OrdinalIgnoreCase)) return Whole;
-        string[] specs = header[Unit.Length..].Split(',');
+        string[] parts = header[Unit.Length..].Split(',');
         var ranges = new List<(long? First, long? Last)>(1);
-        foreach (string spec in specs)
+        foreach (string part in parts)
         {
-            int dash = spec.IndexOf('-');
+            int dash = part.IndexOf('-');
             if (dash < 0) return Unsatisfiable;
-            long? first = Number(spec[..dash]), last = Number(spec[(dash + 1)..]);
+            long? first = Number(part[..dash]), last = Number(part[(dash + 1)..]);
             bool malformed = first == -1 || last == -1 || (first is null && last is null) || first > last;
             if (malformed) return Unsatisfiable;
             ranges.Add((first, last));
