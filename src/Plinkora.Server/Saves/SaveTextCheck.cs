@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Buffers.Binary;
+using System.Buffers.Text;
 using System.IO.Compression;
 
 namespace Plinkora.Server.Saves;
@@ -10,13 +12,22 @@ public static class SaveTextCheck
     const int TrailerLength = 8;
     const int MinimumGzipLength = 10 + 2 + TrailerLength; // header, an empty deflate block, trailer
 
-    public static SaveTextVerdict Check(string text, int maxChars, int maxUnpackedBytes)
+    /// <param name="text">the text's bytes as they came in the form</param>
+    public static SaveTextVerdict Check(ReadOnlySpan<byte> text, int maxChars, int maxUnpackedBytes)
     {
         if (text.Length > maxChars) return SaveTextVerdict.TooLong;
         if (text.Length == 0) return SaveTextVerdict.NotBase64;
-        var packed = new byte[text.Length / 4 * 3 + 3];
-        if (!Convert.TryFromBase64String(text, packed, out var packedLength)) return SaveTextVerdict.NotBase64;
-        return CheckGzip(packed, packedLength, maxUnpackedBytes);
+        var packed = SaveBuffers.Pool.Rent(Base64.GetMaxDecodedFromUtf8Length(text.Length));
+        try
+        {
+            return Base64.DecodeFromUtf8(text, packed, out _, out var packedLength) == OperationStatus.Done
+                ? CheckGzip(packed, packedLength, maxUnpackedBytes)
+                : SaveTextVerdict.NotBase64;
+        }
+        finally
+        {
+            SaveBuffers.Pool.Return(packed);
+        }
     }
 
     static SaveTextVerdict CheckGzip(byte[] packed, int length, int maxUnpackedBytes)
@@ -28,13 +39,13 @@ public static class SaveTextCheck
         try
         {
             using var gzip = new GZipStream(new MemoryStream(packed, 0, length), CompressionMode.Decompress);
-            var buffer = new byte[16 * 1024];
+            Span<byte> buffer = stackalloc byte[16 * 1024];
             int read;
             while ((read = gzip.Read(buffer)) > 0)
             {
                 unpacked += read;
                 if (unpacked > maxUnpackedBytes) return SaveTextVerdict.UnpacksTooLarge;
-                crc.Append(buffer.AsSpan(0, read));
+                crc.Append(buffer[..read]);
             }
         }
         catch (InvalidDataException)
