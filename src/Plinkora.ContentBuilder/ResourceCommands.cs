@@ -96,7 +96,7 @@ internal static class ResourceCommands
     {
         var songs = SongCatalog.All.Select(make => make()).ToList();
         var clips = new byte[songs.Count][];
-        Parallel.For(0, songs.Count, i => clips[i] = PreviewBuilder.Build(songs[i]));
+        Parallel.For(0, songs.Count, BuildLimits.Songs, i => clips[i] = PreviewBuilder.Build(songs[i]));
         for (int i = 0; i < songs.Count; i++)
         {
             string file = songs[i].Title + ".mp3";
@@ -116,14 +116,14 @@ internal static class ResourceCommands
         {
             var (left, right) = rendered[i];
             string name = EffectCatalog.All[i].Name;
-            bool changed = ContentFile.Write(Path.Combine(dir, name + ".wav"), Pcm16.Wav(Pcm16.Quantise(left, right), Synth.SongRenderer.SampleRate));
+            bool changed = ContentFile.Write(Path.Combine(dir, name + ".wav"), Pcm16.Wav(left, right, Synth.SongRenderer.SampleRate));
             Report($"{name,-10} {left.Length * 1000.0 / Synth.SongRenderer.SampleRate,5:0} ms {EffectRenderer.Loudness(left, right),6:0.0} LUFS {TruePeak.Measure(left, right),6:0.0} dBTP", changed);
         }
 
         Song loop = BackgroundScores.ResultLoop();
         var (loopL, loopR) = LoopRenderer.Render(loop, BackgroundScores.LoopBars, -1.5);
         Report($"mainBGM    {loopL.Length / (double)Synth.SongRenderer.SampleRate,5:0.0} s  {LoudnessMeter.Integrated(loopL, loopR, Synth.SongRenderer.SampleRate),6:0.0} LUFS {TruePeak.Measure(loopL, loopR),6:0.0} dBTP",
-            ContentFile.Write(Path.Combine(dir, loop.Title + ".wav"), Pcm16.Wav(Pcm16.Quantise(loopL, loopR), Synth.SongRenderer.SampleRate)));
+            ContentFile.Write(Path.Combine(dir, loop.Title + ".wav"), Pcm16.Wav(loopL, loopR, Synth.SongRenderer.SampleRate)));
 
         Song theme = BackgroundScores.MenuTheme();
         SongResult menu = MusicBuilder.Build(theme, Path.Combine(dir, theme.Title + ".mp3"));
