@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using Plinkora.ContentBuilder.Scoring;
 using Plinkora.ContentBuilder.Synth;
 
 namespace Plinkora.ContentBuilder;
@@ -10,9 +12,17 @@ namespace Plinkora.ContentBuilder;
 /// </summary>
 internal static class BuildLimits
 {
-    public static readonly ParallelOptions Songs = new() { MaxDegreeOfParallelism = 4 };
+    private static readonly ParallelOptions Songs = new() { MaxDegreeOfParallelism = 4 };
 
     private static readonly SemaphoreSlim Renders = new(2);
+
+    /// <summary>Runs <paramref name="build"/> for every song's index, four at a time, the longest songs first and
+    /// each taken only when a worker is free, so that no long song is left to run alone at the end.</summary>
+    public static void ForEachSong(IReadOnlyList<Song> songs, Action<int> build)
+    {
+        var longestFirst = Enumerable.Range(0, songs.Count).OrderByDescending(i => songs[i].LengthMs).ToList();
+        Parallel.ForEach(Partitioner.Create(longestFirst, EnumerablePartitionerOptions.NoBuffering), Songs, build);
+    }
 
     /// <summary>A whole song's render, waiting while two others run.</summary>
     public static StereoBuffer Render(Func<StereoBuffer> render)

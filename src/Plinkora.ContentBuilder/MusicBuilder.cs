@@ -21,12 +21,12 @@ internal static class MusicBuilder
     public static SongResult Build(Song song, string mp3Path)
     {
         Take take = Encode(song);
-        SyncReport game = SyncChecker.Check(song.Onsets(), take.Reference, take.GameTransients, Rate);
+        var game = Task.Run(() => SyncChecker.Check(song.Onsets(), take.Reference, take.GameTransients, Rate));
         var (ffL, ffR) = FfmpegDecoder.Decode(take.Mp3, Rate);
         SyncReport ffmpeg = SyncChecker.Check(song.Onsets(), take.Reference, Alignment.Transients(ffL, ffR), Rate);
         bool changed = ContentFile.Write(mp3Path, take.Mp3);
         return new SongResult(song.Title, song.Style, song.Bpm, song.LengthMs / 1000.0, song.Onsets().Count,
-            take.Mastered.Lufs, take.Mastered.TruePeakDb, take.HeardLufs, take.HeardPeakDb, game, ffmpeg, take.Mp3.Length, changed);
+            take.Mastered.Lufs, take.Mastered.TruePeakDb, take.HeardLufs, take.HeardPeakDb, game.Result, ffmpeg, take.Mp3.Length, changed);
     }
 
     /// <summary>The MP3 that meets the aims, with the onsets of its master and of the game's decode. The mix, the

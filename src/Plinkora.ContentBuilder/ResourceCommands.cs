@@ -96,7 +96,7 @@ internal static class ResourceCommands
     {
         var songs = SongCatalog.All.Select(make => make()).ToList();
         var clips = new byte[songs.Count][];
-        Parallel.For(0, songs.Count, BuildLimits.Songs, i => clips[i] = PreviewBuilder.Build(songs[i]));
+        BuildLimits.ForEachSong(songs, i => clips[i] = PreviewBuilder.Build(songs[i]));
         for (int i = 0; i < songs.Count; i++)
         {
             string file = songs[i].Title + ".mp3";
