@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Buffers.Binary;
 using System.Buffers.Text;
 using System.IO.Compression;
+using System.IO.Hashing;
 
 namespace Plinkora.Server.Saves;
 
@@ -55,7 +56,7 @@ public static class SaveTextCheck
         // The decompressor stops quietly at a cut-off stream; only the trailer shows that the member is whole
         // and that nothing follows it.
         var trailer = packed.AsSpan(length - TrailerLength, TrailerLength);
-        var wholeMember = BinaryPrimitives.ReadUInt32LittleEndian(trailer) == crc.Value
+        var wholeMember = BinaryPrimitives.ReadUInt32LittleEndian(trailer) == crc.GetCurrentHashAsUInt32()
             && BinaryPrimitives.ReadUInt32LittleEndian(trailer[4..]) == (uint)unpacked;
         return wholeMember ? SaveTextVerdict.Valid : SaveTextVerdict.NotGzip;
     }
