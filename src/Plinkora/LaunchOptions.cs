@@ -2,9 +2,9 @@ namespace Plinkora;
 
 /// <summary>The command line of the executable.</summary>
 public sealed record LaunchOptions(bool Headless, long Frames, string? Screenshot, string? DataDir, int? PlayLevel, bool Autoplay,
-    IReadOnlyList<int> AutoplayMisses, string? Report, string? ContentUrl)
+    IReadOnlyList<int> AutoplayMisses, string? Report, string? ContentUrl, bool LandingClick = false)
 {
-    public const string Usage = "usage: Plinkora [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--content-url URL] [--play LEVELID [--autoplay [--autoplay-miss N]...] [--report FILE]]";
+    public const string Usage = "usage: Plinkora [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--content-url URL] [--play LEVELID [--autoplay [--autoplay-miss N]...] [--report FILE] [--landing-click]]";
 
     /// <summary>Reads the options; answers null and an error text for a command line it cannot take.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -29,6 +29,7 @@ public sealed record LaunchOptions(bool Headless, long Frames, string? Screensho
                 case "--autoplay-miss" when hasValue && int.TryParse(args[i + 1], out var hop) && hop >= 1:
                     misses.Add(hop); i++; break;
                 case "--report" when hasValue: options = options with { Report = args[++i] }; break;
+                case "--landing-click": options = options with { LandingClick = true }; break;
                 default:
                     error = $"unknown or incomplete option \"{args[i]}\"";
                     return null;
@@ -53,6 +54,11 @@ public sealed record LaunchOptions(bool Headless, long Frames, string? Screensho
         if (options.Report != null && options.PlayLevel == null)
         {
             error = "--report needs a level to play: add --play LEVELID";
+            return null;
+        }
+        if (options.LandingClick && options.PlayLevel == null)
+        {
+            error = "--landing-click needs a level to play: add --play LEVELID";
             return null;
         }
         return options;
