@@ -19,7 +19,7 @@ sealed class HeardSync
     const double SoundMatch = 0.9, SoundThreshold = 1e-6;
     const int BlockFrames = 2 * Rate;
 
-    /// <summary>The song's place and level in the recording, from its first 20 s of music on.</summary>
+    /// <summary>The song's place and level in the recording (of the song as a whole).</summary>
     public required SongAlignment Alignment { get; init; }
     /// <summary>How far, at most, the song's place in any stretch of the recording is from <see cref="Alignment"/>.</summary>
     public required double MaxShiftMs { get; init; }
@@ -32,7 +32,8 @@ sealed class HeardSync
     /// from song time 0), looking for the given <paramref name="sounds"/> (name and decoded clip) at the landings.</summary>
     public static HeardSync Measure(float[] recording, float[] song, IReadOnlyList<LevelNote> notes, IReadOnlyDictionary<string, float[]> sounds)
     {
-        var early = SongAlignment.Find(recording, song, 20, 20);
+        // The whole song at once: songs repeat whole sections, which a shorter stretch matches as well as its own.
+        var early = SongAlignment.Find(recording, song, 0, (double)song.Length / Rate);
         var offsets = BlockOffsets(recording, song, early);
 
         var band = Biquad.Apply(recording, Enumerable.Range(0, 4).Select(_ => Biquad.HighPass(ClickBandHz, Rate)).ToArray());
