@@ -11,7 +11,8 @@ public sealed class HeardSyncTests
     const int Lead = Rate * 3 / 10;
     const int SkippedFrames = 10;
     const double Gain = 0.7;
-    const double SkipAtSeconds = 41.3;
+    // On a boundary of the stretches the song is placed by, so that each is placed whole.
+    const double SkipAtSeconds = 42;
 
     [Fact]
     public void Clicks_and_sounds_are_measured_against_the_music_to_a_fraction_of_a_millisecond()
@@ -39,6 +40,7 @@ public sealed class HeardSyncTests
         Assert.Equal(withSound.Count, heard.SoundMinusMusic["sound"].Count);
         Assert.Equal(withSound.Median, heard.SoundMinusMusic["sound"].Median, 0.5);
         Assert.Equal(withSound.Max, heard.SoundMinusMusic["sound"].Max, 0.5);
+        Assert.InRange(heard.SoundMinusClick["sound"].Max, 0, 0.5);
     }
 
     /// <summary>Decaying low-passed noise hits on the notes, and one hit between each two, over a bed 40 dB down.</summary>

@@ -17,6 +17,7 @@ public sealed class RunTests(ITestOutputHelper output) : IDisposable
 
     // What is heard must keep to the notes at least this well: the median within 10 ms either way, 95 % within 20 ms.
     const double MedianGoalMs = 10, P95GoalMs = 20;
+    const double SameMixMs = 3;
 
     /// <summary>The one whole song played in real time: it proves the run keeps to its notes in a real window, and, from
     /// a recording of what went out, that the player hears every landing (a click of ours) and every star and fever sound
@@ -57,7 +58,8 @@ public sealed class RunTests(ITestOutputHelper output) : IDisposable
         output.WriteLine($"{level.SongName}: song at gain {heard.Alignment.Gain:0.0000} ({20 * Math.Log10(heard.Alignment.Gain):0.00} dB), " +
             $"its place in the recording moves by {heard.MaxShiftMs:0.00} ms at most; {heard.Clicks} clicks found");
         output.WriteLine($"click − music: {heard.ClickMinusMusic}");
-        foreach (var (name, figures) in heard.SoundMinusMusic) output.WriteLine($"{name} − music: {figures}");
+        foreach (var (name, figures) in heard.SoundMinusMusic)
+            output.WriteLine($"{name} − music: {figures}; {name} − its landing's click: {heard.SoundMinusClick[name]}");
         output.WriteLine($"landing frame − note: mean {frameError.GetProperty("mean").GetDouble():0.0} ms, p99 {frameError.GetProperty("p99").GetDouble():0.0} ms");
 
         // Every sound at full volume plays at its mastered level, and the song plays on without a gap or a skip.
@@ -66,10 +68,16 @@ public sealed class RunTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(0, heard.NotesWithoutClick);
         Assert.Equal(level.Notes.Count, heard.ClickMinusMusic.Count);
         AssertHeardOnTheMusic("the landing click", heard.ClickMinusMusic);
+        // A star or fever sound goes out through the same player as its landing's click, in the same frame: starting with its
+        // click, it keeps to the music as the clicks do (its own three or so landings are too few for a median and a p95).
+        // Its onset may lie a little into its file (the fever sound rises over its first 2 ms); a frame or a device period
+        // late would be 8 ms or more.
         Assert.Equal(level.Notes.Count(n => n.Star), heard.SoundMinusMusic["getStar"].Count);
-        AssertHeardOnTheMusic("the star sound", heard.SoundMinusMusic["getStar"]);
         Assert.True(heard.SoundMinusMusic["fever"].Count > 0, "no fever sound was heard");
-        AssertHeardOnTheMusic("the fever sound", heard.SoundMinusMusic["fever"]);
+        foreach (var name in sounds.Keys)
+        {
+            Assert.True(heard.SoundMinusClick[name].Max <= SameMixMs, $"{name} against its landing's click: {heard.SoundMinusClick[name]}");
+        }
     }
 
     static void AssertHeardOnTheMusic(string what, TimingFigures minusMusic) =>

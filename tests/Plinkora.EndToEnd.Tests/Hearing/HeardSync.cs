@@ -19,7 +19,7 @@ sealed class HeardSync
     const double SoundMatch = 0.9, SoundThreshold = 1e-6;
     const int BlockFrames = 2 * Rate;
 
-    /// <summary>The song's place and level in the recording (of the song as a whole).</summary>
+    /// <summary>The song's place in the recording (of the song as a whole) and its level there.</summary>
     public required SongAlignment Alignment { get; init; }
     /// <summary>How far, at most, the song's place in any stretch of the recording is from <see cref="Alignment"/>.</summary>
     public required double MaxShiftMs { get; init; }
@@ -27,6 +27,8 @@ sealed class HeardSync
     public required int NotesWithoutClick { get; init; }
     public required TimingFigures ClickMinusMusic { get; init; }
     public required IReadOnlyDictionary<string, TimingFigures> SoundMinusMusic { get; init; }
+    /// <summary>Each sound against its landing's click: both go out through the same player in the same frame.</summary>
+    public required IReadOnlyDictionary<string, TimingFigures> SoundMinusClick { get; init; }
 
     /// <summary>Measures <paramref name="recording"/> of a run of <paramref name="notes"/> on <paramref name="song"/> (decoded
     /// from song time 0), looking for the given <paramref name="sounds"/> (name and decoded clip) at the landings.</summary>
@@ -35,18 +37,20 @@ sealed class HeardSync
         // The whole song at once: songs repeat whole sections, which a shorter stretch matches as well as its own.
         var early = SongAlignment.Find(recording, song, 0, (double)song.Length / Rate);
         var offsets = BlockOffsets(recording, song, early);
+        var alignment = early with { Gain = Gain(recording, song, offsets) };
 
         var band = Biquad.Apply(recording, Enumerable.Range(0, 4).Select(_ => Biquad.HighPass(ClickBandHz, Rate)).ToArray());
         var clicks = new Onsets(band).AllAbove(ClickThreshold, Rate / 200);
         var music = new Onsets(LowPassed(song));
         // Below 8 kHz: the clicks leave nothing there, and the sounds their tones.
-        var rest = SoundBand(Without(recording, song, early.Gain, offsets));
+        var rest = SoundBand(Without(recording, song, alignment.Gain, offsets));
         var restEnergy = new Onsets(rest);
         var templates = sounds.ToDictionary(s => s.Key, s => SoundBand(s.Value));
         var attacks = sounds.ToDictionary(s => s.Key, s => Attack(s.Value));
 
         var clickMinusMusic = new List<double>();
         var soundMinusMusic = sounds.Keys.ToDictionary(name => name, _ => new List<double>());
+        var soundMinusClick = sounds.Keys.ToDictionary(name => name, _ => new List<double>());
         var withoutClick = 0;
         foreach (var note in notes)
         {
@@ -66,17 +70,20 @@ sealed class HeardSync
             foreach (var (name, template) in templates)
             {
                 var (start, match) = MatchedFilter.Find(rest, template, Frames(TemplateMs), clickAt - Frames(SoundBeforeMs), clickAt + Frames(SoundAfterMs));
-                if (match >= SoundMatch) soundMinusMusic[name].Add(Ms(start + attacks[name] - musicAt));
+                if (match < SoundMatch) continue;
+                soundMinusMusic[name].Add(Ms(start + attacks[name] - musicAt));
+                soundMinusClick[name].Add(Ms(start + attacks[name] - clickAt));
             }
         }
         return new HeardSync
         {
-            Alignment = early,
+            Alignment = alignment,
             MaxShiftMs = offsets.Max(o => Math.Abs(Ms(o - early.Offset))),
             Clicks = clicks.Count,
             NotesWithoutClick = withoutClick,
             ClickMinusMusic = TimingFigures.Of(clickMinusMusic),
             SoundMinusMusic = soundMinusMusic.ToDictionary(s => s.Key, s => TimingFigures.Of(s.Value)),
+            SoundMinusClick = soundMinusClick.ToDictionary(s => s.Key, s => TimingFigures.Of(s.Value)),
         };
     }
 
@@ -106,6 +113,20 @@ sealed class HeardSync
             offsets[b] = previous;
         }
         return offsets;
+    }
+
+    /// <summary>The song's level in the recording, each stretch taken at its own offset.</summary>
+    static double Gain(float[] recording, float[] song, long[] offsets)
+    {
+        double cross = 0, energy = 0;
+        for (var i = 0; i < song.Length; i++)
+        {
+            var at = i + offsets[i / BlockFrames];
+            if (at < 0 || at >= recording.Length) continue;
+            cross += recording[at] * song[i];
+            energy += song[i] * song[i];
+        }
+        return cross / energy;
     }
 
     static float[] Without(float[] recording, float[] song, double gain, long[] offsets)
