@@ -4,9 +4,9 @@ namespace Plinkora;
 
 /// <summary>The command line of the executable.</summary>
 public sealed record LaunchOptions(bool Headless, long Frames, string? Screenshot, string? DataDir, int? PlayLevel, bool Autoplay,
-    IReadOnlyList<int> AutoplayMisses, string? Report, string? ContentUrl)
+    IReadOnlyList<int> AutoplayMisses, string? Report, string? ContentUrl, bool LandingClick = false)
 {
-    public const string Usage = "usage: Plinkora [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--content-url URL] [--play LEVELID [--autoplay [--autoplay-miss N]...] [--report FILE]]";
+    public const string Usage = "usage: Plinkora [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--content-url URL] [--play LEVELID [--autoplay [--autoplay-miss N]...] [--report FILE] [--landing-click]]";
 
     /// <summary>Reads the options; answers null and an error text for a command line it cannot take.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -41,6 +41,7 @@ public sealed record LaunchOptions(bool Headless, long Frames, string? Screensho
                 case "--autoplay-miss" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var hop) && hop >= 1:
                     misses.Add(hop); break;
                 case "--report": options = options with { Report = value }; break;
+                case "--landing-click": options = options with { LandingClick = true }; break;
                 default:
                     error = value == null ? $"unknown option \"{name}\"" : $"{name} needs {Expected(name)}, not \"{value}\"";
                     return null;
@@ -65,6 +66,11 @@ public sealed record LaunchOptions(bool Headless, long Frames, string? Screensho
         if (options.Report != null && options.PlayLevel == null)
         {
             error = "--report needs a level to play: add --play LEVELID";
+            return null;
+        }
+        if (options.LandingClick && options.PlayLevel == null)
+        {
+            error = "--landing-click needs a level to play: add --play LEVELID";
             return null;
         }
         return options;

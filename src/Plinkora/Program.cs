@@ -25,6 +25,8 @@ if (LaunchChecks.Problem(options) is { } problem)
     return 2;
 }
 if (options.ContentUrl != null) GameConfig.ContentBaseUrl = options.ContentUrl;
+// The record holds the volumes the sounds play at, so it is loaded before anything can play or read it.
+PlayerLocalData.InitData();
 
 IBackend backend = options.Headless ? new HeadlessBackend() : new WindowBackend(targetFrameRate: 120);
 using var engine = new Engine(backend);
@@ -52,6 +54,7 @@ if (options.PlayLevel is { } levelId)
         return 1;
     }
     if (options.Report != null) report = new GameObject("RunReport").AddComponent<RunReport>();
+    if (options.LandingClick) new GameObject("LandingClick").AddComponent<LandingClick>();
     // No result panel yet: a run played to its end quits a moment after the result would open.
     if (options.Frames == long.MaxValue)
         GameManager.Instance.ResultOpened += () => engine.Scheduler.DelayCall(ResultQuitSeconds, engine.Quit);

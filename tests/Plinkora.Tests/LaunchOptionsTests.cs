@@ -13,10 +13,11 @@ public sealed class LaunchOptionsTests
     [Fact]
     public void Misses_repeat_and_the_report_takes_its_file()
     {
-        var options = LaunchOptions.Parse(["--play", "3", "--autoplay", "--autoplay-miss", "5", "--autoplay-miss", "9", "--report", "r.json"], out var error);
+        var options = LaunchOptions.Parse(["--play", "3", "--autoplay", "--autoplay-miss", "5", "--autoplay-miss", "9", "--report", "r.json", "--landing-click"], out var error);
 
         Assert.Null(error);
-        Assert.Equal(3, options!.PlayLevel);
+        Assert.True(options!.LandingClick);
+        Assert.Equal(3, options.PlayLevel);
         Assert.Equal([5, 9], options.AutoplayMisses);
         Assert.Equal("r.json", options.Report);
     }
@@ -24,6 +25,7 @@ public sealed class LaunchOptionsTests
     [Theory]
     [InlineData("--autoplay-miss needs --autoplay", "--play", "3", "--autoplay-miss", "5")]
     [InlineData("--report needs a level to play: add --play LEVELID", "--report", "r.json")]
+    [InlineData("--landing-click needs a level to play: add --play LEVELID", "--landing-click")]
     [InlineData("--autoplay-miss needs a hop number, 1 or more, not \"0\"", "--play", "3", "--autoplay", "--autoplay-miss", "0")]
     [InlineData("--autoplay-miss needs a hop number, 1 or more, not \"x\"", "--play", "3", "--autoplay", "--autoplay-miss", "x")]
     [InlineData("--frames needs a number of frames, 0 or more, not \"abc\"", "--frames", "abc")]

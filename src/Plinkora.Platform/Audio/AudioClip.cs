@@ -24,6 +24,10 @@ public sealed class AudioClip : IDisposable
     public int Channels => Info.Channels;
     public long Frames => Info.Frames;
 
+    /// <summary>Frames a decoder emits before the clip's first (an MP3's tag frame, encoder and decoder delay): clip time 0
+    /// is this frame of the raw decode.</summary>
+    public long LeadingFrames => Info.LeadingFrames;
+
     internal AudioInfo Info { get; }
     internal byte[] Data { get; }
     internal string FileType => Format switch { AudioFormat.Wav => ".wav", AudioFormat.Ogg => ".ogg", _ => ".mp3" };

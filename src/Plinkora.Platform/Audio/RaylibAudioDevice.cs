@@ -5,12 +5,15 @@ namespace Plinkora.Platform.Audio;
 /// <summary>Sound through raylib. If no output device opens, the game runs silently on the virtual device's clock.</summary>
 public sealed class RaylibAudioDevice : IAudioDevice
 {
-    readonly List<RaylibStreamVoice> voices = [];
+    readonly List<IAudioVoice> voices = [];
     readonly List<RaylibOneShots> shots = [];
     /// <summary>Frames in each half of a stream's double buffer: 93 ms of song, 32 ms of output at pitch 2.875.</summary>
     public const int StreamBufferFrames = 4096;
 
-    readonly Action<RaylibStreamVoice> releaseVoice;
+    /// <summary>Clips up to this long are held decoded and played as sounds (3.5 MB of samples at most); longer ones stream.</summary>
+    public const double HeldClipSeconds = 10;
+
+    readonly Action<IAudioVoice> releaseVoice;
     readonly Action<RaylibOneShots> releaseShots;
     readonly VirtualAudioDevice? fallback;
     bool disposed;
@@ -55,10 +58,10 @@ public sealed class RaylibAudioDevice : IAudioDevice
     public IAudioVoice CreateVoice(AudioClip clip)
     {
         if (fallback != null) return fallback.CreateVoice(clip);
-        var voice = RaylibStreamVoice.Open(clip, releaseVoice);
+        IAudioVoice? voice = clip.Length <= HeldClipSeconds ? RaylibSoundVoice.Open(clip, releaseVoice) : RaylibStreamVoice.Open(clip, releaseVoice);
         if (voice == null)
         {
-            Log.Warning($"audio: raylib cannot stream \"{clip.Name}\"; it plays silently");
+            Log.Warning($"audio: raylib cannot play \"{clip.Name}\"; it plays silently");
             return new VirtualVoice(clip, static _ => { });
         }
         voices.Add(voice);

@@ -22,10 +22,7 @@ sealed unsafe class RaylibOneShots : IDisposable
 
     public static RaylibOneShots? Decode(AudioClip clip, Action<RaylibOneShots> released)
     {
-        using var type = NativeBytes.Text(clip.FileType);
-        Wave wave;
-        fixed (byte* bytes = clip.Data) wave = Raylib.LoadWaveFromMemory((sbyte*)type.Pointer, bytes, clip.Data.Length);
-        if (!Raylib.IsWaveValid(wave)) return null;
+        if (RaylibWaves.Decode(clip) is not { } wave) return null;
         var sound = Raylib.LoadSoundFromWave(wave);
         Raylib.UnloadWave(wave);
         return Raylib.IsSoundValid(sound) ? new RaylibOneShots(sound, released) : null;
@@ -44,7 +41,7 @@ sealed unsafe class RaylibOneShots : IDisposable
     public void Play(float volume, float pitch)
     {
         var alias = FreeAlias();
-        Raylib.SetSoundVolume(alias, volume);
+        Raylib.SetSoundVolume(alias, RaylibPanLaw.Volume(volume));
         Raylib.SetSoundPitch(alias, pitch);
         Raylib.PlaySound(alias);
     }

@@ -25,6 +25,7 @@ sealed unsafe class RaylibStreamVoice : IAudioVoice
         this.released = released;
         lead = (double)clip.Info.LeadingFrames / clip.SampleRate;
         this.music.Looping = false;
+        Volume = 1f;
     }
 
     /// <summary>Opens the stream, or answers null when raylib cannot decode the clip.</summary>
@@ -44,7 +45,7 @@ sealed unsafe class RaylibStreamVoice : IAudioVoice
 
     public double? StreamTime => State == VoiceState.Playing && lastReported != anchorReported ? lastReported : null;
 
-    public float Volume { set => Raylib.SetMusicVolume(music, value); }
+    public float Volume { set => Raylib.SetMusicVolume(music, RaylibPanLaw.Volume(value)); }
 
     public float Pitch
     {

@@ -4,7 +4,8 @@ namespace Plinkora.Platform.Storage;
 
 /// <summary>Int, float and text values under string keys, kept in a SQLite file. Every set is on disk
 /// when it returns, so a killed process loses nothing it was told was stored. Reads come from a copy
-/// loaded at open. Reading a key as another type than it was stored with answers the default.</summary>
+/// loaded at open. Reading a key as another type than it was stored with answers the default. Sets that only make
+/// sense together go in one <see cref="WriteTogether"/>.</summary>
 public sealed class Preferences : IDisposable
 {
     public const string FileName = "preferences.db";
@@ -20,6 +21,9 @@ public sealed class Preferences : IDisposable
     readonly SqliteParameter upsertKey, upsertKind, upsertValue;
     readonly SqliteCommand delete;
     readonly SqliteParameter deleteKey;
+    // While a group of writes is open: its transaction, and each key's value from before the group.
+    SqliteTransaction? group;
+    Dictionary<string, PreferenceValue?>? valuesBefore;
 
     Preferences(string path, SqliteConnection connection)
     {
@@ -98,10 +102,11 @@ public sealed class Preferences : IDisposable
         }
     }
 
-    static void Execute(SqliteConnection connection, string sql)
+    static void Execute(SqliteConnection connection, string sql, SqliteTransaction? transaction = null)
     {
         using var command = connection.CreateCommand();
         command.CommandText = sql;
+        command.Transaction = transaction;
         command.ExecuteNonQuery();
     }
 
@@ -183,6 +188,7 @@ public sealed class Preferences : IDisposable
             upsertKind.Value = (long)value.Kind;
             upsertValue.Value = dbValue;
             upsert.ExecuteNonQuery();
+            RememberBefore(key);
             cache[key] = value;
         }
     }
@@ -194,6 +200,7 @@ public sealed class Preferences : IDisposable
         {
             deleteKey.Value = key;
             delete.ExecuteNonQuery();
+            RememberBefore(key);
             cache.Remove(key);
         }
     }
@@ -202,9 +209,57 @@ public sealed class Preferences : IDisposable
     {
         lock (gate)
         {
-            Execute(connection, "DELETE FROM prefs");
+            Execute(connection, "DELETE FROM prefs", group);
+            foreach (var key in cache.Keys) RememberBefore(key);
             cache.Clear();
         }
+    }
+
+    /// <summary>Runs <paramref name="write"/> as one transaction: the sets and deletes it makes are on disk together
+    /// when this returns, or none is. When it throws, the store (file and reads) is as before and the exception goes
+    /// on; a process killed before the end leaves the file as before. Other threads' writes wait until it is done,
+    /// so none is caught in the group. A group inside a group joins it.</summary>
+    public void WriteTogether(Action write)
+    {
+        ArgumentNullException.ThrowIfNull(write);
+        lock (gate)
+        {
+            if (group != null)
+            {
+                write();
+                return;
+            }
+            group = connection.BeginTransaction();
+            valuesBefore = new Dictionary<string, PreferenceValue?>(StringComparer.Ordinal);
+            upsert.Transaction = delete.Transaction = group;
+            try
+            {
+                write();
+                group.Commit();
+            }
+            catch
+            {
+                try { group.Rollback(); }
+                catch (SqliteException) { } // SQLite had already rolled it back (a full disk, for one)
+                foreach (var (key, value) in valuesBefore)
+                    if (value is { } before) cache[key] = before;
+                    else cache.Remove(key);
+                throw;
+            }
+            finally
+            {
+                upsert.Transaction = delete.Transaction = null;
+                group.Dispose();
+                group = null;
+                valuesBefore = null;
+            }
+        }
+    }
+
+    void RememberBefore(string key)
+    {
+        if (valuesBefore == null || valuesBefore.ContainsKey(key)) return;
+        valuesBefore[key] = cache.TryGetValue(key, out var value) ? value : null;
     }
 
     public void Dispose()

@@ -78,6 +78,9 @@ public sealed class AudioManager : Component
         player.Play();
     }
 
+    /// <summary>Makes <paramref name="clip"/> sound <paramref name="name"/>, for a sound the build does not ship.</summary>
+    public void AddSound(string name, AudioClip clip) => clips.Add(name, clip);
+
     public void StopSound(string name)
     {
         if (audioDict.TryGetValue(name, out var player)) player.Stop();

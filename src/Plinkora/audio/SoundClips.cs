@@ -37,6 +37,9 @@ sealed class SoundClips
         return clip;
     }
 
+    /// <summary>Holds <paramref name="clip"/> under <paramref name="name"/>, in place of any file of that name.</summary>
+    public void Add(string name, AudioClip clip) => clips[name] = clip;
+
     void Keep(string name, AudioClip? clip, string? problem)
     {
         if (clips.TryAdd(name, clip))

@@ -95,6 +95,11 @@ public sealed class RunReport : Component
             json.WriteBoolean("fullCombo", manager.IsFullCombo);
             json.WriteBoolean("finished", resultOpened && finished);
             json.WriteNumber("endlessLoops", manager.endlessLoopCount);
+            if (manager.music.Clip is { } song)
+            {
+                json.WriteNumber("songOriginFrames", song.LeadingFrames);
+                json.WriteNumber("songSampleRate", song.SampleRate);
+            }
             WriteErrors(json, "timelineErrorMs", timeline);
             WriteErrors(json, "frameErrorMs", frame);
             WriteErrors(json, "clockVsStreamMs", clockVsStream);

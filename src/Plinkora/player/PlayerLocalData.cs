@@ -18,23 +18,14 @@ public static partial class PlayerLocalData
 
     static Preferences Store => Preferences.Shared;
 
-    /// <summary>Prepares the first start, or loads the static fields on every later one.</summary>
+    /// <summary>Prepares the first start, or loads the static fields on every later one. Called at start, before
+    /// anything reads the record.</summary>
     public static void InitData()
     {
         if (IsFirstEnterGame())
         {
-            SetFirstEnterGame();
-            SetThemeUnlock(GameConfig.deThemeID, 1);
-            SetSelectTheme(GameConfig.deThemeID, 1);
-            SetThemeUnlock(GameConfig.deThemeID2, 1);
-            SetSelectTheme(GameConfig.deThemeID2, 1);
-            Coin = GameConfig.defaultCoin;
-            Sensitivity = GameConfig.deSensitivity;
-            Vibration = GameConfig.deVibration;
-            PlayerStar = 0;
-            BgmVolume = GameConfig.deBgmVolume;
-            SoundsVolume = GameConfig.deSoundsVolume;
-            IsFirstPlay = true;
+            // One transaction, the marker last: a process killed part-way leaves no marker and starts over.
+            Store.WriteTogether(PrepareFirstStart);
             return;
         }
         coin = Store.GetInt("PlayerCoin");
@@ -46,6 +37,22 @@ public static partial class PlayerLocalData
         isFirstPlay = Store.GetInt("PlayerIsFirstPlay") != 0;
         battleGameNumWin = Store.GetInt("BattleGameNumWin");
         battleGameNum = Store.GetInt("BattleGameNum");
+    }
+
+    static void PrepareFirstStart()
+    {
+        SetThemeUnlock(GameConfig.deThemeID, 1);
+        SetSelectTheme(GameConfig.deThemeID, 1);
+        SetThemeUnlock(GameConfig.deThemeID2, 1);
+        SetSelectTheme(GameConfig.deThemeID2, 1);
+        Coin = GameConfig.defaultCoin;
+        Sensitivity = GameConfig.deSensitivity;
+        Vibration = GameConfig.deVibration;
+        PlayerStar = 0;
+        BgmVolume = GameConfig.deBgmVolume;
+        SoundsVolume = GameConfig.deSoundsVolume;
+        IsFirstPlay = true;
+        SetFirstEnterGame();
     }
 
     /// <summary>The coin balance (gems on screen); a negative value is stored as 0.</summary>

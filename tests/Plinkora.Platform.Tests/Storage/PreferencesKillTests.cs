@@ -13,6 +13,38 @@ public sealed class PreferencesKillTests : IDisposable
     public async Task ASetSurvivesTheProcessBeingKilledRightAfterIt()
     {
         var store = folder.File("prefs.db");
+        var lastReported = 0;
+        await KillChildWhen(store, [], line =>
+        {
+            lastReported = int.Parse(line);
+            return lastReported >= 5;
+        });
+        Assert.True(lastReported >= 5, "the child exited before reporting its sets");
+
+        using var prefs = Preferences.Open(store);
+        Assert.True(prefs.GetInt("counter") >= lastReported, $"counter {prefs.GetInt("counter")} is older than the reported {lastReported}");
+        Assert.Equal("before the kill", prefs.GetString("name"));
+        Assert.Equal(0.75f, prefs.GetFloat("volume"));
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.broken-*"));
+    }
+
+    [Fact]
+    public async Task A_process_killed_inside_a_group_of_writes_leaves_none_of_them()
+    {
+        var store = folder.File("prefs.db");
+        var inside = false;
+        await KillChildWhen(store, ["together"], line => inside = line == "inside");
+        Assert.True(inside, "the child exited before its group of writes");
+
+        using var prefs = Preferences.Open(store);
+        Assert.False(prefs.HasKey("marker"));
+        Assert.Equal(0.75f, prefs.GetFloat("volume"));
+        Assert.Equal("before the kill", prefs.GetString("name"));
+    }
+
+    /// <summary>Runs the child on <paramref name="store"/> and kills it once <paramref name="killNow"/> answers true to a line it printed.</summary>
+    static async Task KillChildWhen(string store, string[] arguments, Func<string, bool> killNow)
+    {
         var child = Path.Combine(AppContext.BaseDirectory, "Plinkora.PreferencesChild.dll");
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -22,19 +54,15 @@ public sealed class PreferencesKillTests : IDisposable
         };
         start.ArgumentList.Add(child);
         start.ArgumentList.Add(store);
+        foreach (var argument in arguments) start.ArgumentList.Add(argument);
 
         using var process = Process.Start(start)!;
-        var lastReported = 0;
         try
         {
-            // Kill while the child is still setting, as soon as it has reported a few sets.
             var reading = Task.Run(() =>
             {
                 while (process.StandardOutput.ReadLine() is { } line)
-                {
-                    lastReported = int.Parse(line);
-                    if (lastReported >= 5) { process.Kill(); return; }
-                }
+                    if (killNow(line)) { process.Kill(); return; }
             });
             await reading.WaitAsync(TimeSpan.FromSeconds(30));
         }
@@ -43,12 +71,5 @@ public sealed class PreferencesKillTests : IDisposable
             if (!process.HasExited) process.Kill();
             process.WaitForExit(10_000);
         }
-        Assert.True(lastReported >= 5, "the child exited before reporting its sets");
-
-        using var prefs = Preferences.Open(store);
-        Assert.True(prefs.GetInt("counter") >= lastReported, $"counter {prefs.GetInt("counter")} is older than the reported {lastReported}");
-        Assert.Equal("before the kill", prefs.GetString("name"));
-        Assert.Equal(0.75f, prefs.GetFloat("volume"));
-        Assert.Empty(Directory.GetFiles(folder.Path, "*.broken-*"));
     }
 }

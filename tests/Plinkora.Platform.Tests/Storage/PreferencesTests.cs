@@ -154,4 +154,46 @@ public sealed class PreferencesTests : IDisposable
         reopened.SetInt("fresh", 2);
         Assert.Equal(2, reopened.GetInt("fresh"));
     }
+
+    [Fact]
+    public void A_group_of_writes_is_stored_whole()
+    {
+        using (var prefs = Preferences.Open(StorePath))
+        {
+            prefs.SetInt("gone", 1);
+            prefs.WriteTogether(() =>
+            {
+                prefs.SetInt("a", 1);
+                prefs.SetString("b", "two");
+                prefs.DeleteKey("gone");
+                prefs.WriteTogether(() => prefs.SetFloat("c", 3f));
+                Assert.Equal(1, prefs.GetInt("a"));
+            });
+        }
+        using var reopened = Preferences.Open(StorePath);
+        Assert.Equal((1, "two", 3f, false), (reopened.GetInt("a"), reopened.GetString("b"), reopened.GetFloat("c"), reopened.HasKey("gone")));
+    }
+
+    [Fact]
+    public void A_group_that_throws_leaves_the_file_and_the_reads_as_they_were()
+    {
+        using (var prefs = Preferences.Open(StorePath))
+        {
+            prefs.SetInt("kept", 5);
+            prefs.SetString("deleted", "still here");
+            var thrown = Assert.Throws<InvalidOperationException>(() => prefs.WriteTogether(() =>
+            {
+                prefs.SetInt("kept", 6);
+                prefs.SetInt("new", 1);
+                prefs.DeleteKey("deleted");
+                prefs.DeleteAll();
+                throw new InvalidOperationException("stop");
+            }));
+            Assert.Equal("stop", thrown.Message);
+            Assert.Equal((5, "still here", false), (prefs.GetInt("kept"), prefs.GetString("deleted"), prefs.HasKey("new")));
+            prefs.SetInt("after", 1);
+        }
+        using var reopened = Preferences.Open(StorePath);
+        Assert.Equal((5, "still here", false, 1), (reopened.GetInt("kept"), reopened.GetString("deleted"), reopened.HasKey("new"), reopened.GetInt("after")));
+    }
 }

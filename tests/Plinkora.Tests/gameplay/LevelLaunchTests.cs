@@ -46,6 +46,8 @@ public sealed class LevelLaunchTests : IDisposable
         var root = json.RootElement;
         Assert.True(root.GetProperty("finished").GetBoolean());
         Assert.Equal(song.LevelID, root.GetProperty("levelId").GetInt32());
+        // Song time 0 is the frame after the MP3's tag frame (1152), LAME's encoder delay (576) and the decoder's (529).
+        Assert.Equal((1152 + 576 + 529, 44100), (root.GetProperty("songOriginFrames").GetInt64(), root.GetProperty("songSampleRate").GetInt32()));
         // The missed tile is skipped by the revive: one landing fewer than tiles.
         var landings = root.GetProperty("landings").GetInt32();
         Assert.Equal(world.Manager.noteList.Count + GameManager.preNoteNum - 1, landings);

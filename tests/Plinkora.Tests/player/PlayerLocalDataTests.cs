@@ -1,3 +1,4 @@
+using Microsoft.Data.Sqlite;
 using Plinkora.Tests.content;
 using static Plinkora.Tests.content.GameDataWorld;
 
@@ -27,6 +28,44 @@ public sealed class PlayerLocalDataTests : IDisposable
             PlayerLocalData.Vibration, PlayerLocalData.BgmVolume, PlayerLocalData.SoundsVolume, PlayerLocalData.IsFirstPlay));
         Assert.Equal((20, 0.5f, 1), (Store.GetInt("PlayerVibration"), Store.GetFloat("PlayerBgmVolume"), Store.GetInt("PlayerIsFirstPlay")));
         Assert.False(Store.HasKey("BattleGameNum"));
+    }
+
+    [Fact]
+    public void A_first_start_killed_part_way_leaves_nothing_on_disk_and_the_next_start_prepares_it_again()
+    {
+        var path = Store.FilePath;
+        int writesBeforeKill;
+        for (writesBeforeKill = 0; ; writesBeforeKill++)
+        {
+            Store.DeleteAll();
+            Sql(path, $"CREATE TABLE kill_after (writes INTEGER NOT NULL); INSERT INTO kill_after VALUES ({writesBeforeKill});" +
+                "CREATE TRIGGER kill BEFORE INSERT ON prefs BEGIN " +
+                "SELECT RAISE(ABORT, 'killed') WHERE (SELECT writes FROM kill_after) <= 0; " +
+                "UPDATE kill_after SET writes = writes - 1; END;");
+            var killed = Record.Exception(PlayerLocalData.InitData);
+            Sql(path, "DROP TRIGGER kill; DROP TABLE kill_after;");
+            // The next process opens the file afresh.
+            Store.Dispose();
+            if (killed == null) break;
+
+            Assert.IsType<SqliteException>(killed);
+            Assert.Equal(0L, Sql(path, "SELECT count(*) FROM prefs"));
+            PlayerLocalData.InitData();
+            Assert.False(PlayerLocalData.IsFirstEnterGame());
+            Assert.Equal((20, 0.5f, 0.5f, true), (Store.GetInt("PlayerVibration"), Store.GetFloat("PlayerBgmVolume"),
+                Store.GetFloat("PlayerSoundsVolume"), Store.GetInt("PlayerIsFirstPlay") == 1));
+        }
+        Assert.True(writesBeforeKill > 10, $"the first start wrote only {writesBeforeKill} values");
+        Assert.Equal(1, Store.GetInt("firstEnterGame"));
+    }
+
+    static object? Sql(string path, string sql)
+    {
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
     }
 
     [Fact]
