@@ -6,18 +6,16 @@ using Plinkora.Platform.UI;
 namespace Plinkora;
 
 /// <summary>Plays the short sound effects by name, one player per name, and the looping result-screen music.
-/// One per process on a persistent object; the run's song and the menu music have players of their own.</summary>
+/// One per engine on a persistent object; the run's song and the menu music have players of their own.</summary>
 public sealed class AudioManager : Component
 {
-    static AudioManager? instance;
-
     readonly SoundClips clips = new();
     readonly Action<Button> buttonClicked;
 
     public AudioManager() => buttonClicked = _ =>
     {
         // Only the manager in office: one made with a later scene takes over.
-        if (instance == this) PlaySound(MusicName.btn, true, false);
+        if (InOffice) PlaySound(MusicName.btn, true, false);
     };
 
     /// <summary>Sound effects are allowed; when false, <see cref="PlaySound"/> and <see cref="PlayAudio"/> do nothing.</summary>
@@ -32,21 +30,18 @@ public sealed class AudioManager : Component
     /// <summary>One player per sound name, made on first use and kept.</summary>
     public readonly Dictionary<string, AudioPlayer> audioDict = new(StringComparer.Ordinal);
 
-    /// <summary>The manager, created as a bare persistent "AudioManager" object when none exists yet
-    /// (or the one there is belongs to an engine that has gone).</summary>
-    public static AudioManager Instance
-    {
-        get
-        {
-            if (instance == null || !instance.IsAlive || instance.GameObject.Scene != Engine.Current.Scene)
-                new GameObject("AudioManager").AddComponent<AudioManager>();
-            return instance!;
-        }
-    }
+    /// <summary>The manager of the engine on the calling thread, created as a bare persistent "AudioManager" object
+    /// when none is alive.</summary>
+    public static AudioManager Instance =>
+        Engine.Current.Services.Find<AudioManager>() is { IsAlive: true } manager
+            ? manager
+            : new GameObject("AudioManager").AddComponent<AudioManager>();
+
+    bool InOffice => Engine.HasCurrent && Engine.Current.Services.Find<AudioManager>() == this;
 
     protected override void Awake()
     {
-        instance = this;
+        Engine.Current.Services.Set(this);
         GameObject.Persistent = true;
         clips.ReadAhead(MusicName.Played);
         UIManager.PlaySound = static name => Instance.PlaySound(name, true, false);
@@ -57,7 +52,7 @@ public sealed class AudioManager : Component
     protected override void OnDestroy()
     {
         if (Engine.HasCurrent) Engine.Current.Ui.AnyButtonClicked -= buttonClicked;
-        if (instance == this) instance = null;
+        if (InOffice) Engine.Current.Services.Set<AudioManager>(null);
     }
 
     /// <summary>Plays sound <paramref name="name"/>. A name never overlaps itself: with <paramref name="isRePlay"/>

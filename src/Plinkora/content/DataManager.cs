@@ -6,11 +6,9 @@ using FavoriteChannel = Plinkora.EventManager<Plinkora.DataEvent, (Plinkora.Song
 namespace Plinkora;
 
 /// <summary>The catalogue: every level of the song list, the path-weight table and the views the menus ask for.
-/// One per process, on a long-lived object; created and loaded on first request.</summary>
+/// One per engine, on a long-lived object; created and loaded on first request.</summary>
 public sealed partial class DataManager : Component
 {
-    static DataManager? instance;
-
     readonly List<SongData> songDataList = [];
     readonly List<PathData> pathDataList = [];
     readonly List<SongData> allSongList = [];
@@ -19,7 +17,8 @@ public sealed partial class DataManager : Component
     readonly List<SongData> favoriteSongList = [];
     readonly Dictionary<int, List<SongData>> levelDic = [];
 
-    public static DataManager Instance => instance ??= Create();
+    /// <summary>The catalogue of the engine on the calling thread.</summary>
+    public static DataManager Instance => Engine.Current.Services.Find<DataManager>() ?? Create();
 
     public IReadOnlyList<SongData> SongDataList => songDataList;
     public IReadOnlyList<PathData> PathDataList => pathDataList;
@@ -36,14 +35,16 @@ public sealed partial class DataManager : Component
         manager.Load();
         new GameObject("DataManager") { Persistent = true }.AddComponent(manager);
         FavoriteChannel.AddListener(DataEvent.Favorite, manager, manager.OnFavorite);
+        Engine.Current.Services.Set(manager);
         return manager;
     }
 
     /// <summary>Drops the catalogue so that the next request loads it again.</summary>
     public static void ResetForTests()
     {
-        if (instance is { IsAlive: true, GameObject.IsAlive: true }) instance.GameObject.Destroy();
-        instance = null;
+        var services = Engine.Current.Services;
+        if (services.Find<DataManager>() is { IsAlive: true, GameObject.IsAlive: true } manager) manager.GameObject.Destroy();
+        services.Set<DataManager>(null);
     }
 
     void Load()

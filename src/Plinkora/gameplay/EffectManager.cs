@@ -14,7 +14,8 @@ public sealed class EffectManager : Component
 {
     const float BackdropDistance = 95f;
 
-    public static EffectManager? Instance { get; private set; }
+    /// <summary>The run's effects in the engine on the calling thread; none before its run controller is made.</summary>
+    public static EffectManager? Instance => Engine.Current.Services.Find<EffectManager>();
 
     /// <summary>The effect layer: the overlays' parent, shown during runs.</summary>
     public GameObject animationTransform = null!;
@@ -54,7 +55,7 @@ public sealed class EffectManager : Component
 
     protected override void Awake()
     {
-        Instance = this;
+        Engine.Current.Services.Set(this);
         animationTransform = new GameObject("EffectLayer") { Persistent = true };
         var canvas = animationTransform.AddComponent<Canvas>();
         canvas.SortOrder = -10;
@@ -67,7 +68,7 @@ public sealed class EffectManager : Component
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (Engine.HasCurrent && Instance == this) Engine.Current.Services.Set<EffectManager>(null);
         if (animationTransform.IsAlive) animationTransform.Destroy();
     }
 

@@ -11,14 +11,22 @@ namespace Plinkora;
 /// and the judgement, score and fever of every landing. One per game scene.</summary>
 public sealed partial class GameManager : Component
 {
-    static GameManager? instance;
+    /// <summary>The controller of the engine on the calling thread, made on first request.</summary>
+    public static GameManager Instance => Engine.Current.Services.Find<GameManager>() is { IsAlive: true } manager ? manager : Create();
 
-    /// <summary>The controller, made on first request (and again when the one there is belongs to an engine that has gone).</summary>
-    public static GameManager Instance =>
-        instance is { IsAlive: true } && instance.GameObject.Scene == Engine.Current.Scene ? instance : instance = Create();
+    /// <summary>The platform's vibration, in milliseconds; one hook per engine.</summary>
+    public static Action<int> Vibrate
+    {
+        get => VibrationHook.Current.vibrate;
+        set => VibrationHook.Current.vibrate = value;
+    }
 
-    /// <summary>The platform's vibration, in milliseconds.</summary>
-    public static Action<int> Vibrate { get; set; } = static _ => { };
+    sealed class VibrationHook
+    {
+        public Action<int> vibrate = static _ => { };
+
+        public static VibrationHook Current => Engine.Current.Services.GetOrAdd(static () => new VibrationHook());
+    }
 
     readonly RunClock runClock = new();
 
@@ -51,6 +59,7 @@ public sealed partial class GameManager : Component
     {
         var host = new GameObject("GameManager") { Persistent = true };
         var manager = host.AddComponent(new GameManager());
+        Engine.Current.Services.Set(manager);
         manager.music = host.AddComponent<AudioPlayer>();
         manager.noteVector = new GameObject("noteVector", host.Transform).Transform;
         RunTemplates.Register(Engine.Current.Templates, manager.GameAssets);
@@ -63,8 +72,9 @@ public sealed partial class GameManager : Component
     /// <summary>Drops the controller and what it holds, so that the next request builds a fresh one.</summary>
     public static void ResetForTests()
     {
-        if (instance is { IsAlive: true, GameObject.IsAlive: true }) instance.GameObject.Destroy();
-        instance = null;
+        var services = Engine.Current.Services;
+        if (services.Find<GameManager>() is { IsAlive: true, GameObject.IsAlive: true } manager) manager.GameObject.Destroy();
+        services.Set<GameManager>(null);
         Vibrate = static _ => { };
     }
 

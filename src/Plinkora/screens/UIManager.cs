@@ -38,31 +38,35 @@ public sealed class UIManager : Component
     /// <summary>Panels cover every other canvas, the run's own display included.</summary>
     public const int canvasSortOrder = 100;
 
-    static UIManager? instance;
-
     public readonly Dictionary<UIType, UIBase> panelDict = new();
     public readonly Stack<UIBase> panelStack = new();
 
-    /// <summary>Plays a named sound effect; the sound player hooks itself in here. Does nothing until then.</summary>
-    public static Action<string> PlaySound { get; set; } = static _ => { };
-
-    /// <summary>The manager, created as a bare persistent "UIManager" object when none exists yet
-    /// (or the one there is belongs to an engine that has gone).</summary>
-    public static UIManager Instance
+    /// <summary>Plays a named sound effect; the sound player hooks itself in here. Does nothing until then. One hook per engine.</summary>
+    public static Action<string> PlaySound
     {
-        get
-        {
-            if (instance == null || !instance.IsAlive || instance.GameObject.Scene != Engine.Current.Scene)
-                new GameObject("UIManager") { Persistent = true }.AddComponent<UIManager>();
-            return instance!;
-        }
+        get => SoundHook.Current.play;
+        set => SoundHook.Current.play = value;
     }
+
+    sealed class SoundHook
+    {
+        public Action<string> play = static _ => { };
+
+        public static SoundHook Current => Engine.Current.Services.GetOrAdd(static () => new SoundHook());
+    }
+
+    /// <summary>The manager of the engine on the calling thread, created as a bare persistent "UIManager" object when
+    /// none is alive.</summary>
+    public static UIManager Instance =>
+        Engine.Current.Services.Find<UIManager>() is { IsAlive: true } manager
+            ? manager
+            : new GameObject("UIManager") { Persistent = true }.AddComponent<UIManager>();
 
     public Canvas Canvas { get; private set; } = null!;
 
     protected override void Awake()
     {
-        instance = this;
+        Engine.Current.Services.Set(this);
         Canvas = GetComponent<Canvas>() ?? GameObject.AddComponent<Canvas>();
         Canvas.SortOrder = canvasSortOrder;
         var templates = Engine.Current.Templates;
@@ -72,7 +76,7 @@ public sealed class UIManager : Component
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (Engine.HasCurrent && Engine.Current.Services.Find<UIManager>() == this) Engine.Current.Services.Set<UIManager>(null);
     }
 
     public static string TemplatePath(UIType type) => PanelRegistry.Of(type).TemplatePath;

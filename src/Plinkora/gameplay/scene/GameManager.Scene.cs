@@ -13,7 +13,7 @@ public sealed partial class GameManager
     const int LastTheme = 5;
 
     /// <summary>The controller when there is one, without making one.</summary>
-    public static GameManager? Existing => instance is { IsAlive: true } ? instance : null;
+    public static GameManager? Existing => Engine.HasCurrent && Engine.Current.Services.Find<GameManager>() is { IsAlive: true } manager ? manager : null;
 
     public GameObject? currentScene;
     public int tempIndex = FirstTheme;
