@@ -1,6 +1,8 @@
 using Plinkora.Platform;
 using Plinkora.Platform.Audio;
 using Plinkora.Platform.Scene;
+using Plinkora.Platform.Storage;
+using Plinkora.Platform.Timing;
 using Plinkora.Platform.UI;
 
 namespace Plinkora;
@@ -9,14 +11,29 @@ namespace Plinkora;
 /// One per engine on a persistent object; the run's song and the menu music have players of their own.</summary>
 public sealed class AudioManager : Component
 {
-    readonly SoundClips clips = new();
+    readonly EngineServices services;
+    readonly UiSystem ui;
+    readonly SoundClips clips;
     readonly Action<Button> buttonClicked;
 
-    public AudioManager() => buttonClicked = _ =>
+    /// <summary>A manager for the engine on the calling thread; what a scene's own "AudioManager" object is made with.</summary>
+    public AudioManager() : this(Engine.Current.Services, Engine.Current.Ui, Engine.Current.Resources, Engine.Current.MainThread) { }
+
+    /// <param name="services">where the manager takes office when it wakes</param>
+    /// <param name="ui">the UI toolkit, whose every button click taps</param>
+    /// <param name="resources">the built-in sounds</param>
+    /// <param name="mainThread">where sounds read ahead land</param>
+    public AudioManager(EngineServices services, UiSystem ui, BuiltInResources resources, MainThreadQueue mainThread)
     {
-        // Only the manager in office: one made with a later scene takes over.
-        if (InOffice) PlaySound(MusicName.btn, true, false);
-    };
+        this.services = services;
+        this.ui = ui;
+        clips = new SoundClips(resources, mainThread);
+        buttonClicked = _ =>
+        {
+            // Only the manager in office: one made with a later scene takes over.
+            if (InOffice) PlaySound(MusicName.btn, true, false);
+        };
+    }
 
     /// <summary>Sound effects are allowed; when false, <see cref="PlaySound"/> and <see cref="PlayAudio"/> do nothing.</summary>
     public bool turnSound = true;
@@ -37,22 +54,22 @@ public sealed class AudioManager : Component
             ? manager
             : new GameObject("AudioManager").AddComponent<AudioManager>();
 
-    bool InOffice => Engine.HasCurrent && Engine.Current.Services.Find<AudioManager>() == this;
+    bool InOffice => services.Find<AudioManager>() == this;
 
     protected override void Awake()
     {
-        Engine.Current.Services.Set(this);
+        services.Set(this);
         GameObject.Persistent = true;
         clips.ReadAhead(MusicName.Played);
         UIManager.PlaySound = static name => Instance.PlaySound(name, true, false);
         // Every button of every screen taps, like any other sound: one player, at the effect volume.
-        Engine.Current.Ui.AnyButtonClicked += buttonClicked;
+        ui.AnyButtonClicked += buttonClicked;
     }
 
     protected override void OnDestroy()
     {
-        if (Engine.HasCurrent) Engine.Current.Ui.AnyButtonClicked -= buttonClicked;
-        if (InOffice) Engine.Current.Services.Set<AudioManager>(null);
+        ui.AnyButtonClicked -= buttonClicked;
+        if (InOffice) services.Set<AudioManager>(null);
     }
 
     /// <summary>Plays sound <paramref name="name"/>. A name never overlaps itself: with <paramref name="isRePlay"/>

@@ -9,6 +9,7 @@ namespace Plinkora;
 /// One per engine, on a long-lived object; created and loaded on first request.</summary>
 public sealed partial class DataManager : Component
 {
+    readonly BuiltInResources resources;
     readonly List<SongData> songDataList = [];
     readonly List<PathData> pathDataList = [];
     readonly List<SongData> allSongList = [];
@@ -18,7 +19,15 @@ public sealed partial class DataManager : Component
     readonly Dictionary<int, List<SongData>> levelDic = [];
 
     /// <summary>The catalogue of the engine on the calling thread.</summary>
-    public static DataManager Instance => Engine.Current.Services.Find<DataManager>() ?? Create();
+    public static DataManager Instance => Engine.Current.Services.Find<DataManager>() ?? Create(Engine.Current);
+
+    /// <summary>A catalogue read from <paramref name="resources"/> (and the cache), its favourites kept up to date
+    /// by <paramref name="favorites"/>.</summary>
+    public DataManager(BuiltInResources resources, FavoriteChannel favorites)
+    {
+        this.resources = resources;
+        favorites.Subscribe(DataEvent.Favorite, this, OnFavorite);
+    }
 
     public IReadOnlyList<SongData> SongDataList => songDataList;
     public IReadOnlyList<PathData> PathDataList => pathDataList;
@@ -28,14 +37,13 @@ public sealed partial class DataManager : Component
     public IReadOnlyList<SongData> FavoriteSongList => favoriteSongList;
     public IReadOnlyDictionary<int, List<SongData>> LevelDic => levelDic;
 
-    static DataManager Create()
+    static DataManager Create(Engine engine)
     {
         // Loaded before it joins the scene: a broken built-in resource leaves no half-made catalogue behind.
-        var manager = new DataManager();
+        var manager = new DataManager(engine.Resources, FavoriteChannel.Current);
         manager.Load();
         new GameObject("DataManager") { Persistent = true }.AddComponent(manager);
-        FavoriteChannel.AddListener(DataEvent.Favorite, manager, manager.OnFavorite);
-        Engine.Current.Services.Set(manager);
+        engine.Services.Set(manager);
         return manager;
     }
 
@@ -49,11 +57,11 @@ public sealed partial class DataManager : Component
 
     void Load()
     {
-        LoadConfigData(GameConfig.pathWeightLocalPatch, e => pathDataList.Add(PathData.FromJson(e)));
+        HandOut(resources.LoadText(GameConfig.pathWeightLocalPatch), e => pathDataList.Add(PathData.FromJson(e)));
         if (File.Exists(GameConfig.songlistPatch))
             LoadDecryptDataFromPath(GameConfig.songlistPatch, e => songDataList.Add(new SongData(e)));
         else
-            LoadResourDataDecrypt(GameConfig.songlistLocalPatch, e => songDataList.Add(new SongData(e)));
+            HandOutEnciphered(resources.Resolve(GameConfig.songlistLocalPatch), e => songDataList.Add(new SongData(e)));
     }
 
     /// <summary>The song list: one level per song. Once built it is returned whatever the argument;

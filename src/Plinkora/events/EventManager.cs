@@ -3,7 +3,8 @@ using Plinkora.Platform.Scene;
 
 namespace Plinkora;
 
-/// <summary>A channel of events without argument. Delivery is synchronous, in order of registration, on the main thread.</summary>
+/// <summary>A channel of events without argument. Delivery is synchronous, in order of registration, on the main thread. One per engine: the
+/// static members are the edge, reaching the channel of the engine on the calling thread.</summary>
 public sealed class EventManager<Etype> where Etype : struct, Enum
 {
     readonly ListenerMap<Etype, Action<Component?>> map = new();
@@ -23,9 +24,13 @@ public sealed class EventManager<Etype> where Etype : struct, Enum
     }
 
     public static void AddListener(Etype eventName, Component? owner, Action<Component?> callback) =>
-        CurrentMap.Add(eventName, owner, callback);
+        Current.Subscribe(eventName, owner, callback);
 
-    public static void RemoveListener(Component? owner) => CurrentMap.RemoveOwner(owner);
+    public void Subscribe(Etype eventName, Component? owner, Action<Component?> callback) => map.Add(eventName, owner, callback);
+
+    public static void RemoveListener(Component? owner) => Current.Unsubscribe(owner);
+
+    public void Unsubscribe(Component? owner) => map.RemoveOwner(owner);
 
     public static void RemoveCallback(Etype eventName, Component? owner) => CurrentMap.RemoveOwner(eventName, owner);
 
@@ -33,9 +38,11 @@ public sealed class EventManager<Etype> where Etype : struct, Enum
 
     /// <summary>Calls every live listener of the event. A throwing handler ends the delivery and the error reaches the poster;
     /// a change to this event's list during its own delivery raises.</summary>
-    public static void PostNotification(Etype eventName, Component? sender)
+    public static void PostNotification(Etype eventName, Component? sender) => Current.Post(eventName, sender);
+
+    public void Post(Etype eventName, Component? sender)
     {
-        if (!CurrentMap.listeners.TryGetValue(eventName, out var list)) return;
+        if (!map.listeners.TryGetValue(eventName, out var list)) return;
         foreach (var listener in list)
             if (listener.IsLive) listener.action(sender);
     }

@@ -3,7 +3,8 @@ using Plinkora.Platform.Scene;
 
 namespace Plinkora;
 
-/// <summary>A channel of events with an argument. Unrelated to the channel of the same events without one.</summary>
+/// <summary>A channel of events with an argument. Unrelated to the channel of the same events without one.
+/// One per engine, reached through the static members like the channel without argument.</summary>
 public sealed class EventManager<Etype, Param> where Etype : struct, Enum
 {
     readonly ListenerMap<Etype, Action<Component?, Param>> map = new();
@@ -23,18 +24,24 @@ public sealed class EventManager<Etype, Param> where Etype : struct, Enum
     }
 
     public static void AddListener(Etype eventName, Component? owner, Action<Component?, Param> callback) =>
-        CurrentMap.Add(eventName, owner, callback);
+        Current.Subscribe(eventName, owner, callback);
 
-    public static void RemoveListener(Component? owner) => CurrentMap.RemoveOwner(owner);
+    public void Subscribe(Etype eventName, Component? owner, Action<Component?, Param> callback) => map.Add(eventName, owner, callback);
+
+    public static void RemoveListener(Component? owner) => Current.Unsubscribe(owner);
+
+    public void Unsubscribe(Component? owner) => map.RemoveOwner(owner);
 
     public static void RemoveCallback(Etype eventName, Component? owner) => CurrentMap.RemoveOwner(eventName, owner);
 
     public static void RemoveRedundancies() => CurrentMap.Sweep();
 
     /// <summary>Calls every live listener of the event with <paramref name="param"/>; same rules as the channel without argument.</summary>
-    public static void PostNotification(Etype eventName, Component? sender, Param param)
+    public static void PostNotification(Etype eventName, Component? sender, Param param) => Current.Post(eventName, sender, param);
+
+    public void Post(Etype eventName, Component? sender, Param param)
     {
-        if (!CurrentMap.listeners.TryGetValue(eventName, out var list)) return;
+        if (!map.listeners.TryGetValue(eventName, out var list)) return;
         foreach (var listener in list)
             if (listener.IsLive) listener.action(sender, param);
     }
