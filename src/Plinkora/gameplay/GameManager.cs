@@ -12,7 +12,7 @@ namespace Plinkora;
 public sealed partial class GameManager : Component
 {
     /// <summary>The controller of the engine on the calling thread, made on first request.</summary>
-    public static GameManager Instance => Engine.Current.Services.Find<GameManager>() is { IsAlive: true } manager ? manager : Create();
+    public static GameManager Instance => Engine.Current.Services.Find<GameManager>() is { IsAlive: true } manager ? manager : Create(Engine.Current);
 
     /// <summary>The platform's vibration, in milliseconds; one hook per engine.</summary>
     public static Action<int> Vibrate
@@ -28,7 +28,17 @@ public sealed partial class GameManager : Component
         public static VibrationHook Current => Engine.Current.Services.GetOrAdd(static () => new VibrationHook());
     }
 
+    readonly Engine engine;
+    readonly GameRandom random;
     readonly RunClock runClock = new();
+
+    /// <param name="engine">the frame's clock, input, scheduler, tweens, templates, backend and built-in resources</param>
+    /// <param name="random">the source of the road's choices (lanes, offsets, coins)</param>
+    public GameManager(Engine engine, GameRandom random)
+    {
+        this.engine = engine;
+        this.random = random;
+    }
 
     public GameResources GameAssets = new();
 
@@ -55,16 +65,16 @@ public sealed partial class GameManager : Component
     public float songSpeed = 1f;
     public bool isCanRoll;
 
-    static GameManager Create()
+    static GameManager Create(Engine engine)
     {
         var host = new GameObject("GameManager") { Persistent = true };
-        var manager = host.AddComponent(new GameManager());
-        Engine.Current.Services.Set(manager);
+        var manager = host.AddComponent(new GameManager(engine, GameRandom.Current));
+        engine.Services.Set(manager);
         manager.music = host.AddComponent<AudioPlayer>();
         manager.noteVector = new GameObject("noteVector", host.Transform).Transform;
-        RunTemplates.Register(Engine.Current.Templates, manager.GameAssets);
+        RunTemplates.Register(engine.Templates, manager.GameAssets);
         new GameObject("EffectManager", host.Transform).AddComponent<EffectManager>();
-        Engine.Current.Backend.TargetFrameRate = 120;
+        engine.Backend.TargetFrameRate = 120;
         manager.RegisterHandlers();
         return manager;
     }
@@ -86,7 +96,7 @@ public sealed partial class GameManager : Component
     protected override void Update(float deltaTime)
     {
         ReturnSplashes();
-        var input = Engine.Current.Input;
+        var input = engine.Input;
         if (input.FocusChanged) OnApplicationFocus(input.Focused);
         // First in the frame, before anything takes the run's frame length (the rolling camera does): it may
         // restart the song.

@@ -38,7 +38,7 @@ public sealed partial class GameManager
     public void InitSceneData(int index)
     {
         var asset = GameAssets.SceneDictionary[index];
-        currentScene = Engine.Current.Templates.Instantiate(asset.scene);
+        currentScene = engine.Templates.Instantiate(asset.scene);
         var effects = EffectManager.Instance;
         var camera = mainCamera ?? Camera.Main;
         if (effects != null)
