@@ -6,10 +6,13 @@ namespace Plinkora;
 /// play; tests seed it to replay a run.</summary>
 public sealed class GameRandom(Random random)
 {
+    Random random = random;
+
     /// <summary>The source of the engine on the calling thread.</summary>
     public static GameRandom Current => Engine.Current.Services.GetOrAdd(static () => new GameRandom(new Random()));
 
-    public static void Seed(int seed) => Engine.Current.Services.Set(new GameRandom(new Random(seed)));
+    /// <summary>Seeds the engine's source in place, so that whoever already holds it draws from the new sequence.</summary>
+    public static void Seed(int seed) => Current.random = new Random(seed);
 
     /// <summary>An integer from <paramref name="minInclusive"/> to <paramref name="maxExclusive"/> − 1.</summary>
     public static int Range(int minInclusive, int maxExclusive) => Current.Next(minInclusive, maxExclusive);

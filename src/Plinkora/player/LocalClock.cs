@@ -18,6 +18,4 @@ public sealed class LocalClock
     }
 
     public static DateTime Now => Current.source();
-
-    public static void ResetForTests() => Source = system;
 }
