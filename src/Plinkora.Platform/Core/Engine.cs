@@ -39,7 +39,7 @@ public sealed class Engine : IDisposable
 
     public static bool HasCurrent => current != null;
 
-    public int MainThreadId { get; }
+    public int MainThreadId { get; private set; }
     public bool IsMainThread => Environment.CurrentManagedThreadId == MainThreadId;
 
     public IBackend Backend { get; }
@@ -82,6 +82,14 @@ public sealed class Engine : IDisposable
 
     /// <summary>The preferences store in the data folder, opened on first use and closed with the engine.</summary>
     public Preferences Preferences => preferences ??= Preferences.Open(Path.Combine(DataFolder, Preferences.FileName));
+
+    /// <summary>Makes this the engine of the calling thread, and that thread its main thread: for a test whose body goes
+    /// on on another thread than the one that made the engine (after an awaited set-up).</summary>
+    public void MoveToCallingThread()
+    {
+        current = this;
+        MainThreadId = Environment.CurrentManagedThreadId;
+    }
 
     /// <summary>Raised once the loop has ended, before the backend closes.</summary>
     public event Action? Quitting;
