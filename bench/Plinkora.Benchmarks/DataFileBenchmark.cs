@@ -1,5 +1,7 @@
 using System.Text.Json;
 using BenchmarkDotNet.Attributes;
+using Plinkora.Platform;
+using Plinkora.Platform.Backends;
 using Plinkora.Platform.Storage;
 using VarteloTools;
 
@@ -11,6 +13,7 @@ namespace Plinkora.Benchmarks;
 [MemoryDiagnoser]
 public class DataFileBenchmark
 {
+    Engine engine = null!;
     string folder = null!;
     string plain = null!;
     string cachedFile = null!;
@@ -28,11 +31,17 @@ public class DataFileBenchmark
         plain = Content == "SongList2000" ? SongList(2000) : Level(3000);
         cachedFile = Path.Combine(folder, "data.json");
         File.WriteAllText(cachedFile, AESUtils.AESEncrypt(plain, CipherSettings.Key));
+        // The song records read their marks from the engine's preferences store.
+        engine = new Engine(new HeadlessBackend());
         _ = Preferences.Shared;
     }
 
     [GlobalCleanup]
-    public void Cleanup() => Directory.Delete(folder, recursive: true);
+    public void Cleanup()
+    {
+        engine.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
 
     [Benchmark(Baseline = true)]
     public int PlainSystemTextJson()

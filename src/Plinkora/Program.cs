@@ -6,6 +6,19 @@ using Plinkora.Platform.Scene;
 using Plinkora.Platform.Storage;
 using Plinkora.Platform.UI;
 
+// A stop from outside ends the game as its close button does: the report is written and the audio device closed.
+// Listened for from the first line, so that a stop during start-up is not the process's sudden end.
+Engine? running = null;
+var stopRequested = false;
+using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+void Stop(PosixSignalContext signal)
+{
+    signal.Cancel = true;
+    stopRequested = true;
+    if (running is { } live) live.MainThread.Post(live.Quit);
+}
+
 var options = LaunchOptions.Parse(args, out var error);
 if (options == null)
 {
@@ -25,19 +38,13 @@ if (LaunchChecks.Problem(options) is { } problem)
     return 2;
 }
 if (options.ContentUrl != null) GameConfig.ContentBaseUrl = options.ContentUrl;
-// The record holds the volumes the sounds play at, so it is loaded before anything can play or read it.
-PlayerLocalData.InitData();
 
 IBackend backend = options.Headless ? new HeadlessBackend() : new WindowBackend(targetFrameRate: 120);
 using var engine = new Engine(backend);
-// A stop from outside ends the game as its close button does: the report is written and the audio device closed.
-using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
-using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
-void Stop(PosixSignalContext signal)
-{
-    signal.Cancel = true;
-    engine.MainThread.Post(engine.Quit);
-}
+running = engine;
+if (stopRequested) engine.Quit();
+// The record holds the volumes the sounds play at, so it is loaded before anything can play or read it.
+PlayerLocalData.InitData();
 var resources = BuiltInResources.Shared;
 engine.Ui.DefaultFont = FontLibrary.Get(resources.Resolve("Fonts/OpenSans-Regular"));
 

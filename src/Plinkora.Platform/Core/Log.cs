@@ -5,13 +5,16 @@ public enum LogLevel { Debug, Info, Warning, Error }
 /// <summary>The platform log. Lines go to standard error; tests may add a sink to read them.</summary>
 public static class Log
 {
-    static readonly object gate = new();
-    static Action<LogLevel, string>? sinks;
+    // Per flow, so that tests running side by side each read only their own lines.
+    static readonly AsyncLocal<Action<LogLevel, string>?> sinks = new();
 
     public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
 
-    public static void AddSink(Action<LogLevel, string> sink) { lock (gate) sinks += sink; }
-    public static void RemoveSink(Action<LogLevel, string> sink) { lock (gate) sinks -= sink; }
+    /// <summary>Adds a sink that hears the lines written in the calling flow from now on: on this thread and in the
+    /// tasks and threads started from it afterwards. Added inside an async method, it is gone when that method ends.</summary>
+    public static void AddSink(Action<LogLevel, string> sink) => sinks.Value += sink;
+
+    public static void RemoveSink(Action<LogLevel, string> sink) => sinks.Value -= sink;
 
     public static void Debug(string message) => Write(LogLevel.Debug, message);
     public static void Info(string message) => Write(LogLevel.Info, message);
@@ -20,9 +23,7 @@ public static class Log
 
     static void Write(LogLevel level, string message)
     {
-        Action<LogLevel, string>? current;
-        lock (gate) current = sinks;
-        current?.Invoke(level, message);
+        sinks.Value?.Invoke(level, message);
         if (level >= MinimumLevel) Console.Error.WriteLine($"[{level}] {message}");
     }
 }

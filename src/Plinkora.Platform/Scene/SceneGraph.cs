@@ -12,9 +12,6 @@ public sealed class SceneGraph
     /// <summary>Raised after <see cref="Replace"/> has destroyed the old scene's objects.</summary>
     public event Action? SceneReplaced;
 
-    /// <summary>Raised after any scene graph of the process was replaced; for process-wide owners such as event buses.</summary>
-    public static event Action? AnySceneReplaced;
-
     /// <summary>Raised for every object the moment it is destroyed.</summary>
     public event Action<GameObject>? ObjectDestroyed;
 
@@ -97,6 +94,5 @@ public sealed class SceneGraph
             if (!root.Persistent) root.Destroy();
         }
         SceneReplaced?.Invoke();
-        AnySceneReplaced?.Invoke();
     }
 }

@@ -13,8 +13,6 @@ public sealed class BuiltInResources
 {
     static readonly string[] pictureExtensions = [".png", ".jpg", ".jpeg"];
     static readonly string[] audioExtensions = [".mp3", ".ogg", ".wav"];
-    static readonly object sharedGate = new();
-    static BuiltInResources? shared;
 
     readonly Dictionary<string, string[]> index = new(StringComparer.Ordinal);
 
@@ -43,20 +41,14 @@ public sealed class BuiltInResources
 
     public string Root { get; }
 
-    /// <summary>The resources beside the executable; <see cref="UseRoot"/> may point elsewhere first.</summary>
-    public static BuiltInResources Shared
-    {
-        get
-        {
-            lock (sharedGate) return shared ??= new BuiltInResources(Path.Combine(AppContext.BaseDirectory, "assets"));
-        }
-    }
+    /// <summary>The resources of the engine on the calling thread.</summary>
+    public static BuiltInResources Shared => Engine.Current.Resources;
 
-    public static void UseRoot(string root)
-    {
-        var resources = new BuiltInResources(root);
-        lock (sharedGate) shared = resources;
-    }
+    /// <summary>Indexes <paramref name="root"/> as the calling thread's engine's resources.</summary>
+    public static void UseRoot(string root) => Engine.Current.Resources = new BuiltInResources(root);
+
+    /// <summary>The <c>assets</c> folder beside the executable.</summary>
+    public static BuiltInResources BesideExecutable() => new(Path.Combine(AppContext.BaseDirectory, "assets"));
 
     public bool Exists(string path) => TryResolve(path) != null;
 

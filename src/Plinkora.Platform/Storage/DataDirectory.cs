@@ -8,10 +8,14 @@ public static class DataDirectory
     static readonly object gate = new();
     static string? path;
 
-    /// <summary>The folder, created if missing. Unless <see cref="Use"/> chose another, it is
+    /// <summary>The data folder of the engine on the calling thread (see <see cref="Engine.DataFolder"/>), or without
+    /// one the process's, created if missing.</summary>
+    public static string Path => Engine.HasCurrent ? Engine.Current.DataFolder : ProcessPath;
+
+    /// <summary>The folder engines start from, created if missing. Unless <see cref="Use"/> chose another, it is
     /// <c>$XDG_DATA_HOME/Plinkora</c> (or <c>~/.local/share/Plinkora</c>) on Linux and the
     /// application-data folder elsewhere.</summary>
-    public static string Path
+    public static string ProcessPath
     {
         get
         {
@@ -24,11 +28,13 @@ public static class DataDirectory
         }
     }
 
-    /// <summary>Points the data folder somewhere else (the executable's <c>--data-dir</c>, tests).</summary>
+    /// <summary>Points the data folder somewhere else (the executable's <c>--data-dir</c>, tests): the calling thread's
+    /// engine's if one runs, otherwise the process's, which engines made from then on start from.</summary>
     public static void Use(string directory)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(directory);
-        lock (gate) path = System.IO.Path.GetFullPath(directory);
+        if (Engine.HasCurrent) Engine.Current.DataFolder = directory;
+        else lock (gate) path = System.IO.Path.GetFullPath(directory);
     }
 
     /// <summary>A file or folder inside the data folder.</summary>

@@ -11,9 +11,6 @@ public sealed class Preferences : IDisposable
     public const string FileName = "preferences.db";
     const int SqliteCorrupt = 11, SqliteNotADatabase = 26;
 
-    static readonly object sharedGate = new();
-    static Preferences? shared;
-
     readonly object gate = new();
     readonly Dictionary<string, PreferenceValue> cache = new(StringComparer.Ordinal);
     readonly SqliteConnection connection;
@@ -46,14 +43,8 @@ public sealed class Preferences : IDisposable
 
     public string FilePath { get; }
 
-    /// <summary>The store in the data folder, opened on first use.</summary>
-    public static Preferences Shared
-    {
-        get
-        {
-            lock (sharedGate) return shared ??= Open(DataDirectory.Combine(FileName));
-        }
-    }
+    /// <summary>The store of the engine on the calling thread, in its data folder.</summary>
+    public static Preferences Shared => Engine.Current.Preferences;
 
     /// <summary>Opens the store at <paramref name="path"/>, creating it if missing. A file that is not a
     /// readable store is renamed to <c>path.broken-TIMESTAMP</c> (with its journal files) and a new
@@ -270,7 +261,5 @@ public sealed class Preferences : IDisposable
             delete.Dispose();
             connection.Dispose();
         }
-        lock (sharedGate)
-            if (shared == this) shared = null;
     }
 }

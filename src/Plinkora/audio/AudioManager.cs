@@ -1,24 +1,39 @@
 using Plinkora.Platform;
 using Plinkora.Platform.Audio;
 using Plinkora.Platform.Scene;
+using Plinkora.Platform.Storage;
+using Plinkora.Platform.Timing;
 using Plinkora.Platform.UI;
 
 namespace Plinkora;
 
 /// <summary>Plays the short sound effects by name, one player per name, and the looping result-screen music.
-/// One per process on a persistent object; the run's song and the menu music have players of their own.</summary>
+/// One per engine on a persistent object; the run's song and the menu music have players of their own.</summary>
 public sealed class AudioManager : Component
 {
-    static AudioManager? instance;
-
-    readonly SoundClips clips = new();
+    readonly EngineServices services;
+    readonly UiSystem ui;
+    readonly SoundClips clips;
     readonly Action<Button> buttonClicked;
 
-    public AudioManager() => buttonClicked = _ =>
+    /// <summary>A manager for the engine on the calling thread; what a scene's own "AudioManager" object is made with.</summary>
+    public AudioManager() : this(Engine.Current.Services, Engine.Current.Ui, Engine.Current.Resources, Engine.Current.MainThread) { }
+
+    /// <param name="services">where the manager takes office when it wakes</param>
+    /// <param name="ui">the UI toolkit, whose every button click taps</param>
+    /// <param name="resources">the built-in sounds</param>
+    /// <param name="mainThread">where sounds read ahead land</param>
+    public AudioManager(EngineServices services, UiSystem ui, BuiltInResources resources, MainThreadQueue mainThread)
     {
-        // Only the manager in office: one made with a later scene takes over.
-        if (instance == this) PlaySound(MusicName.btn, true, false);
-    };
+        this.services = services;
+        this.ui = ui;
+        clips = new SoundClips(resources, mainThread);
+        buttonClicked = _ =>
+        {
+            // Only the manager in office: one made with a later scene takes over.
+            if (InOffice) PlaySound(MusicName.btn, true, false);
+        };
+    }
 
     /// <summary>Sound effects are allowed; when false, <see cref="PlaySound"/> and <see cref="PlayAudio"/> do nothing.</summary>
     public bool turnSound = true;
@@ -32,32 +47,29 @@ public sealed class AudioManager : Component
     /// <summary>One player per sound name, made on first use and kept.</summary>
     public readonly Dictionary<string, AudioPlayer> audioDict = new(StringComparer.Ordinal);
 
-    /// <summary>The manager, created as a bare persistent "AudioManager" object when none exists yet
-    /// (or the one there is belongs to an engine that has gone).</summary>
-    public static AudioManager Instance
-    {
-        get
-        {
-            if (instance == null || !instance.IsAlive || instance.GameObject.Scene != Engine.Current.Scene)
-                new GameObject("AudioManager").AddComponent<AudioManager>();
-            return instance!;
-        }
-    }
+    /// <summary>The manager of the engine on the calling thread, created as a bare persistent "AudioManager" object
+    /// when none is alive.</summary>
+    public static AudioManager Instance =>
+        Engine.Current.Services.Find<AudioManager>() is { IsAlive: true } manager
+            ? manager
+            : new GameObject("AudioManager").AddComponent<AudioManager>();
+
+    bool InOffice => services.Find<AudioManager>() == this;
 
     protected override void Awake()
     {
-        instance = this;
+        services.Set(this);
         GameObject.Persistent = true;
         clips.ReadAhead(MusicName.Played);
         UIManager.PlaySound = static name => Instance.PlaySound(name, true, false);
         // Every button of every screen taps, like any other sound: one player, at the effect volume.
-        Engine.Current.Ui.AnyButtonClicked += buttonClicked;
+        ui.AnyButtonClicked += buttonClicked;
     }
 
     protected override void OnDestroy()
     {
-        if (Engine.HasCurrent) Engine.Current.Ui.AnyButtonClicked -= buttonClicked;
-        if (instance == this) instance = null;
+        ui.AnyButtonClicked -= buttonClicked;
+        if (InOffice) services.Set<AudioManager>(null);
     }
 
     /// <summary>Plays sound <paramref name="name"/>. A name never overlaps itself: with <paramref name="isRePlay"/>

@@ -1,12 +1,13 @@
 using Plinkora.Platform;
 using Plinkora.Platform.Audio;
 using Plinkora.Platform.Storage;
+using Plinkora.Platform.Timing;
 
 namespace Plinkora;
 
 /// <summary>The built-in sound clips by sound name, kept once read. A name without a usable file is logged once
 /// and answers null, so its player stays silent: a missing effect is a flaw of the build, not a reason to stop.</summary>
-sealed class SoundClips
+sealed class SoundClips(BuiltInResources resources, MainThreadQueue mainThread)
 {
     /// <summary>Where a sound's clip lives among the built-in resources: this followed by the sound name.</summary>
     public const string folder = "Sounds/";
@@ -17,8 +18,6 @@ sealed class SoundClips
     /// each lands on the main thread. One asked for before it lands is read at once.</summary>
     public void ReadAhead(IReadOnlyList<string> names)
     {
-        var mainThread = Engine.Current.MainThread;
-        var resources = BuiltInResources.Shared;
         Task.Run(() =>
         {
             foreach (var name in names)
@@ -32,7 +31,7 @@ sealed class SoundClips
     public AudioClip? Get(string name)
     {
         if (clips.TryGetValue(name, out var clip)) return clip;
-        clip = Read(BuiltInResources.Shared, name, out var problem);
+        clip = Read(resources, name, out var problem);
         Keep(name, clip, problem);
         return clip;
     }

@@ -6,11 +6,10 @@ using FavoriteChannel = Plinkora.EventManager<Plinkora.DataEvent, (Plinkora.Song
 namespace Plinkora;
 
 /// <summary>The catalogue: every level of the song list, the path-weight table and the views the menus ask for.
-/// One per process, on a long-lived object; created and loaded on first request.</summary>
+/// One per engine, on a long-lived object; created and loaded on first request.</summary>
 public sealed partial class DataManager : Component
 {
-    static DataManager? instance;
-
+    readonly BuiltInResources resources;
     readonly List<SongData> songDataList = [];
     readonly List<PathData> pathDataList = [];
     readonly List<SongData> allSongList = [];
@@ -19,7 +18,16 @@ public sealed partial class DataManager : Component
     readonly List<SongData> favoriteSongList = [];
     readonly Dictionary<int, List<SongData>> levelDic = [];
 
-    public static DataManager Instance => instance ??= Create();
+    /// <summary>The catalogue of the engine on the calling thread.</summary>
+    public static DataManager Instance => Engine.Current.Services.Find<DataManager>() ?? Create(Engine.Current);
+
+    /// <summary>A catalogue read from <paramref name="resources"/> (and the cache), its favourites kept up to date
+    /// by <paramref name="favorites"/>.</summary>
+    public DataManager(BuiltInResources resources, FavoriteChannel favorites)
+    {
+        this.resources = resources;
+        favorites.Subscribe(DataEvent.Favorite, this, OnFavorite);
+    }
 
     public IReadOnlyList<SongData> SongDataList => songDataList;
     public IReadOnlyList<PathData> PathDataList => pathDataList;
@@ -29,30 +37,31 @@ public sealed partial class DataManager : Component
     public IReadOnlyList<SongData> FavoriteSongList => favoriteSongList;
     public IReadOnlyDictionary<int, List<SongData>> LevelDic => levelDic;
 
-    static DataManager Create()
+    static DataManager Create(Engine engine)
     {
         // Loaded before it joins the scene: a broken built-in resource leaves no half-made catalogue behind.
-        var manager = new DataManager();
+        var manager = new DataManager(engine.Resources, FavoriteChannel.Current);
         manager.Load();
         new GameObject("DataManager") { Persistent = true }.AddComponent(manager);
-        FavoriteChannel.AddListener(DataEvent.Favorite, manager, manager.OnFavorite);
+        engine.Services.Set(manager);
         return manager;
     }
 
     /// <summary>Drops the catalogue so that the next request loads it again.</summary>
     public static void ResetForTests()
     {
-        if (instance is { IsAlive: true, GameObject.IsAlive: true }) instance.GameObject.Destroy();
-        instance = null;
+        var services = Engine.Current.Services;
+        if (services.Find<DataManager>() is { IsAlive: true, GameObject.IsAlive: true } manager) manager.GameObject.Destroy();
+        services.Set<DataManager>(null);
     }
 
     void Load()
     {
-        LoadConfigData(GameConfig.pathWeightLocalPatch, e => pathDataList.Add(PathData.FromJson(e)));
+        HandOut(resources.LoadText(GameConfig.pathWeightLocalPatch), e => pathDataList.Add(PathData.FromJson(e)));
         if (File.Exists(GameConfig.songlistPatch))
             LoadDecryptDataFromPath(GameConfig.songlistPatch, e => songDataList.Add(new SongData(e)));
         else
-            LoadResourDataDecrypt(GameConfig.songlistLocalPatch, e => songDataList.Add(new SongData(e)));
+            HandOutEnciphered(resources.Resolve(GameConfig.songlistLocalPatch), e => songDataList.Add(new SongData(e)));
     }
 
     /// <summary>The song list: one level per song. Once built it is returned whatever the argument;

@@ -56,16 +56,15 @@ public static class GameConfig
     public static string auditionLocalSongURL => Cache.audition;
     public static string avatarPatch => Cache.avatar;
 
-    /// <summary>Kept apart so that reading a constant or setting the server does not fix the data directory:
-    /// it is asked for once, when the first cache path is read.</summary>
+    /// <summary>Under the data folder of the engine on the calling thread, read at every request.</summary>
     static class Cache
     {
-        static readonly string root = DataDirectory.Path;
-        public static readonly string version = root + "/GameData/version_v2.json";
-        public static readonly string songlist = root + "/GameData/SongList_v2.json";
-        public static readonly string dailySong = root + "/GameData/DailySongList.json";
-        public static readonly string songLevel = root + "/Level/";
-        public static readonly string audition = root + "/Audition/";
-        public static readonly string avatar = root + "/avatar/";
+        static string root => DataDirectory.Path;
+        public static string version => root + "/GameData/version_v2.json";
+        public static string songlist => root + "/GameData/SongList_v2.json";
+        public static string dailySong => root + "/GameData/DailySongList.json";
+        public static string songLevel => root + "/Level/";
+        public static string audition => root + "/Audition/";
+        public static string avatar => root + "/avatar/";
     }
 }

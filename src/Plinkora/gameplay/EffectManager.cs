@@ -14,7 +14,8 @@ public sealed class EffectManager : Component
 {
     const float BackdropDistance = 95f;
 
-    public static EffectManager? Instance { get; private set; }
+    /// <summary>The run's effects in the engine on the calling thread; none before its run controller is made.</summary>
+    public static EffectManager? Instance => Engine.Current.Services.Find<EffectManager>();
 
     /// <summary>The effect layer: the overlays' parent, shown during runs.</summary>
     public GameObject animationTransform = null!;
@@ -52,9 +53,26 @@ public sealed class EffectManager : Component
     Action glowReturn = null!;
     Color fogFrom, fogTo;
 
+    readonly EngineServices services;
+    readonly Templates templates;
+    readonly TweenRunner tweens;
+
+    /// <summary>Effects for the engine on the calling thread.</summary>
+    public EffectManager() : this(Engine.Current.Services, Engine.Current.Templates, Engine.Current.Tweens) { }
+
+    /// <param name="services">where the effects take office when they wake</param>
+    /// <param name="templates">the effects' and overlays' templates</param>
+    /// <param name="tweens">the colour steps' and effects' tweens</param>
+    public EffectManager(EngineServices services, Templates templates, TweenRunner tweens)
+    {
+        this.services = services;
+        this.templates = templates;
+        this.tweens = tweens;
+    }
+
     protected override void Awake()
     {
-        Instance = this;
+        services.Set(this);
         animationTransform = new GameObject("EffectLayer") { Persistent = true };
         var canvas = animationTransform.AddComponent<Canvas>();
         canvas.SortOrder = -10;
@@ -67,7 +85,7 @@ public sealed class EffectManager : Component
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (services.Find<EffectManager>() == this) services.Set<EffectManager>(null);
         if (animationTransform.IsAlive) animationTransform.Destroy();
     }
 
@@ -121,7 +139,6 @@ public sealed class EffectManager : Component
         foreach (var old in animations)
             if (old.GameObject.IsAlive) old.GameObject.Destroy();
         animations.Clear();
-        var templates = Engine.Current.Templates;
         foreach (var path in asset.skeletonGraphics)
         {
             var overlay = templates.Instantiate(path, animationTransform.Transform);
@@ -145,7 +162,7 @@ public sealed class EffectManager : Component
         for (var i = 0; i < bgImages.Count; i++)
         {
             var slot = bgImages[i];
-            Engine.Current.Tweens.Kill(slot);
+            tweens.Kill(slot);
             slot.Visible = i < sprites.Length;
             if (!slot.Visible) continue;
             slot.Sprite = sprites[i];
@@ -161,7 +178,6 @@ public sealed class EffectManager : Component
     {
         currentBgIndex = 0;
         foreach (var entry in materialColors) SetMaterialColor(entry.material, entry.colors[0]);
-        var tweens = Engine.Current.Tweens;
         for (var i = 0; i < animations.Count && i < animationColors.Length; i++)
             tweens.Color(animations[i], animationColors[i].colors[0], changeColorTime);
         if (blockTextures.Length > 0) blockMaterial.SetTexture(Material.BaseMap, blockTextures[0]);
@@ -180,7 +196,6 @@ public sealed class EffectManager : Component
     /// <summary>The next colour step, at a collected star: background, tiles, scenery, overlays and splashes.</summary>
     public void SwitchSceneColor()
     {
-        var tweens = Engine.Current.Tweens;
         var previous = currentBgIndex;
         currentBgIndex++;
         if (currentBgIndex >= colorStepCount) currentBgIndex = 0;
@@ -217,7 +232,7 @@ public sealed class EffectManager : Component
         if (currentBgIndex < blockTextures.Length) blockMaterial.SetTexture(Material.BaseMap, blockTextures[currentBgIndex]);
         glowFrom = Color.White;
         glowTo = blockColors[currentBgIndex];
-        Engine.Current.Tweens.Value(0f, 1f, changeColorTime, setGlow).SetEase(Ease.Linear).SetTarget(blockMaterial);
+        tweens.Value(0f, 1f, changeColorTime, setGlow).SetEase(Ease.Linear).SetTarget(blockMaterial);
     }
 
     void SetFogColor(Color color)
@@ -255,7 +270,7 @@ public sealed class EffectManager : Component
 
     ParticleSystem Effect(string path)
     {
-        var effect = Engine.Current.Templates.Instantiate(path, Transform);
+        var effect = templates.Instantiate(path, Transform);
         return effect.GetComponent<ParticleSystem>() ?? effect.AddComponent<ParticleSystem>();
     }
 

@@ -49,7 +49,7 @@ public sealed partial class GameManager
     public void JumpEnd(Block? obj, int result)
     {
         if (obj == null) return;
-        var tweens = Engine.Current.Tweens;
+        var tweens = engine.Tweens;
         var at = obj.Transform.LocalPosition;
         tweens.MoveLocalY(obj.Transform, at.Y - 0.2f, 0.1f);
         FlashLines(feverLine1, 0.15f);
@@ -92,9 +92,9 @@ public sealed partial class GameManager
         BallObj?.JumpTo(normalBlocks[jumpIndex]);
     }
 
-    static void FlashLines(List<SpriteRenderer> sprites, float restAlpha)
+    void FlashLines(List<SpriteRenderer> sprites, float restAlpha)
     {
-        var tweens = Engine.Current.Tweens;
+        var tweens = engine.Tweens;
         foreach (var sprite in sprites)
         {
             tweens.Kill(sprite);
@@ -111,20 +111,20 @@ public sealed partial class GameManager
         var pool = fever ? tapFeverEffectPool : tapEffectPool;
         if (!pool.TryDequeue(out var splash))
         {
-            var effect = Engine.Current.Templates.Instantiate(fever ? GameAssets.tapFeverSystem : GameAssets.tapSystem, noteVector);
+            var effect = engine.Templates.Instantiate(fever ? GameAssets.tapFeverSystem : GameAssets.tapSystem, noteVector);
             splash = effect.GetComponent<SplashEffect>() ?? effect.AddComponent<SplashEffect>();
             splash.Bind(pool);
         }
         splash.Transform.LocalPosition = new Vector3(at.X, at.Y - 0.1f, at.Z);
         splash.Play(goodOnly: result != 0 && !fever, fever: fever);
-        splash.ReturnAt = Engine.Current.Time.Time + SplashSeconds;
+        splash.ReturnAt = engine.Time.Time + SplashSeconds;
         playingSplashes.Add(splash);
     }
 
     void ReturnSplashes()
     {
         if (playingSplashes.Count == 0) return;
-        var now = Engine.Current.Time.Time;
+        var now = engine.Time.Time;
         for (var i = playingSplashes.Count - 1; i >= 0; i--)
         {
             var splash = playingSplashes[i];

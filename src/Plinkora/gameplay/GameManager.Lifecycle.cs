@@ -47,7 +47,7 @@ public sealed partial class GameManager
         CurrentSong = args.Song;
         music.Clip = args.Clip;
         CurrentSceneIndex = args.SceneIndex;
-        Engine.Current.Tweens.Kill(music);
+        engine.Tweens.Kill(music);
         music.Stop();
         music.Time = 0;
         music.Pitch = 1f;
@@ -76,7 +76,7 @@ public sealed partial class GameManager
 
     void CountDown()
     {
-        var scheduler = Engine.Current.Scheduler;
+        var scheduler = engine.Scheduler;
         display.Countdown.Value = 3;
         scheduler.DelayCall(1f, () => display.Countdown.Value = 2, GameObject);
         scheduler.DelayCall(2f, () => display.Countdown.Value = 1, GameObject);
@@ -93,7 +93,7 @@ public sealed partial class GameManager
         display.PauseEnabled.Value = false;
         isCanRoll = false;
         music.Pause();
-        var scheduler = Engine.Current.Scheduler;
+        var scheduler = engine.Scheduler;
         scheduler.DelayCall(DeathStopSeconds, () =>
         {
             IsPlay = false;
@@ -187,7 +187,7 @@ public sealed partial class GameManager
     {
         if (!brokenEffectPool.TryDequeue(out var effect))
         {
-            var templates = Engine.Current.Templates;
+            var templates = engine.Templates;
             if (!templates.Contains(brokenAnimator)) return;
             var made = templates.Instantiate(brokenAnimator, noteVector);
             effect = made.GetComponent<AnimationPlayer>() ?? made.AddComponent<AnimationPlayer>();
@@ -197,6 +197,6 @@ public sealed partial class GameManager
         effect.Transform.LocalPosition = at;
         effect.Speed = 1f;
         if (effect.HasClip(BreakAnimation)) effect.Play(BreakAnimation);
-        Engine.Current.Scheduler.DelayCall(BrokenEffectSeconds, () => brokenEffectPool.Enqueue(effect), GameObject);
+        engine.Scheduler.DelayCall(BrokenEffectSeconds, () => brokenEffectPool.Enqueue(effect), GameObject);
     }
 }

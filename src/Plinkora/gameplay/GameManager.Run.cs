@@ -94,7 +94,7 @@ public sealed partial class GameManager
         IsCanTouch = false;
         var ball = BallObj!.Transform;
         var at = ball.LocalPosition;
-        Engine.Current.Tweens.MoveLocal(ball, new Vector3(0f, noteInitialPos.Y + 1.3f, at.Z + 10f), FinishFlightSeconds)
+        engine.Tweens.MoveLocal(ball, new Vector3(0f, noteInitialPos.Y + 1.3f, at.Z + 10f), FinishFlightSeconds)
             .SetEase(Ease.Flash)
             .OnComplete(FinishFlown);
     }
@@ -107,8 +107,8 @@ public sealed partial class GameManager
         var sounds = AudioManager.Instance;
         sounds.PlaySound(MusicName.complete, true, false);
         if (IsFullCombo) sounds.PlaySound(MusicName.fullCombo, true, false);
-        Engine.Current.Tweens.Volume(music, 0f, MusicFadeSeconds);
-        Engine.Current.Scheduler.DelayCall(FinishResultSeconds, Finished, GameObject);
+        engine.Tweens.Volume(music, 0f, MusicFadeSeconds);
+        engine.Scheduler.DelayCall(FinishResultSeconds, Finished, GameObject);
     }
 
     void Finished()
@@ -124,7 +124,6 @@ public sealed partial class GameManager
     /// seconds of travel ahead, and the song starts again at the new speed when the ball gets there.</summary>
     public void IntoEndless()
     {
-        var engine = Engine.Current;
         isMusicReset = false;
         engine.Tweens.Volume(music, 0f, MusicFadeSeconds);
         engine.Scheduler.DelayCall(MusicStopSeconds, StopForLoop, GameObject);
@@ -144,7 +143,7 @@ public sealed partial class GameManager
         cameraDis = travelled + GameSpeed * songSpeed * EndlessWaitTime;
         engine.Scheduler.DelayCall(BannerSeconds, () => display.AnnounceLoop(endlessLoopCount), GameObject);
         for (var i = 0; i < EndlessCoins; i++)
-            CreateExtraCoin(new Vector3(CoinXArr[GameRandom.Range(0, 3)], 0.2f,
+            CreateExtraCoin(new Vector3(CoinXArr[random.Next(0, 3)], 0.2f,
                 noteInitialPos.Z + travelled + 15 + GameSpeed * songSpeed * i * 0.3f));
         PlaceNextTile();
         JumpNext();
@@ -169,7 +168,7 @@ public sealed partial class GameManager
         music.Time = past / GameSpeed;
         music.Play();
         runClock.Anchor(music);
-        Engine.Current.Tweens.Volume(music, 1f, MusicFadeSeconds);
+        engine.Tweens.Volume(music, 1f, MusicFadeSeconds);
         display.PauseShown.Value = true;
     }
 

@@ -90,7 +90,7 @@ public sealed partial class GameManager
             if (!reused.GameObject.ActiveSelf) reused.GameObject.SetActive(true);
             return reused;
         }
-        var tile = Engine.Current.Templates.Instantiate(blockTemplate, noteVector);
+        var tile = engine.Templates.Instantiate(blockTemplate, noteVector);
         return tile.GetComponent<Block>() ?? tile.AddComponent<Block>();
     }
 
@@ -100,7 +100,7 @@ public sealed partial class GameManager
         decoyPoolTemplate = brokenBlockTemplate;
         if (!decoyPool.TryDequeue(out var decoy))
         {
-            var made = Engine.Current.Templates.Instantiate(brokenBlockTemplate, noteVector);
+            var made = engine.Templates.Instantiate(brokenBlockTemplate, noteVector);
             decoy = made.GetComponent<BrokenBlock>() ?? made.AddComponent<BrokenBlock>();
         }
         else decoy.GameObject.SetActive(true);
@@ -126,23 +126,23 @@ public sealed partial class GameManager
     public int CalcPath(List<int>? list)
     {
         list ??= pathList;
-        return list[GameRandom.Range(0, list.Count)];
+        return list[random.Next(0, list.Count)];
     }
 
     /// <summary>A sideways offset for a change of <paramref name="path"/> lanes: the outer lanes lean inward,
     /// the inner ones either way.</summary>
     public float CalcOffset(int path)
     {
-        var item = offList[GameRandom.Range(0, offList.Length)];
+        var item = offList[random.Next(0, offList.Length)];
         var lane = lastNotePath + path;
         if (lane < 2) return item;
         if (lane >= 4) return -item;
-        return GameRandom.Range(0, 2) == 0 ? -item : item;
+        return random.Next(0, 2) == 0 ? -item : item;
     }
 
     public ExtraCoin CreateExtraCoin(Vector3 position)
     {
-        var coin = Engine.Current.Templates.Instantiate(GameAssets.extraCoin, noteVector);
+        var coin = engine.Templates.Instantiate(GameAssets.extraCoin, noteVector);
         coin.Transform.LocalPosition = position;
         return coin.GetComponent<ExtraCoin>() ?? coin.AddComponent<ExtraCoin>();
     }

@@ -106,7 +106,7 @@ public sealed partial class GameManager
         entryNumber = 0;
         var baseName = GetLvFileName(song);
         var builtIn = GameConfig.songLevelLocalPatch + baseName;
-        if (BuiltInResources.Shared.Exists(builtIn))
+        if (engine.Resources.Exists(builtIn))
         {
             levelFile = builtIn;
             DataManager.LoadResourDataDecrypt(builtIn, FilterEntry);
@@ -157,16 +157,16 @@ public sealed partial class GameManager
 
     Block CreateTile(string name, Vector3 position)
     {
-        var tile = Engine.Current.Templates.Instantiate(blockTemplate, noteVector);
+        var tile = engine.Templates.Instantiate(blockTemplate, noteVector);
         tile.Name = name;
         tile.Transform.LocalPosition = position;
         Appear(tile.Transform);
         return tile.GetComponent<Block>() ?? tile.AddComponent<Block>();
     }
 
-    static void Appear(Transform tile)
+    void Appear(Transform tile)
     {
-        var tweens = Engine.Current.Tweens;
+        var tweens = engine.Tweens;
         tweens.Kill(tile);
         var scale = tile.LocalScale;
         tile.LocalScale = new Vector3(0f, scale.Y, scale.Z);
@@ -175,7 +175,7 @@ public sealed partial class GameManager
 
     void CreateBall()
     {
-        var ball = Engine.Current.Templates.Instantiate(ballTemplate, noteVector);
+        var ball = engine.Templates.Instantiate(ballTemplate, noteVector);
         ball.Name = "Ball";
         ball.Transform.LocalPosition = noteInitialPos + new Vector3(0f, 0.15f, 0f);
         ball.Transform.LocalScale = Ball.ballScale;

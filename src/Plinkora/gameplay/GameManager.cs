@@ -11,16 +11,34 @@ namespace Plinkora;
 /// and the judgement, score and fever of every landing. One per game scene.</summary>
 public sealed partial class GameManager : Component
 {
-    static GameManager? instance;
+    /// <summary>The controller of the engine on the calling thread, made on first request.</summary>
+    public static GameManager Instance => Engine.Current.Services.Find<GameManager>() is { IsAlive: true } manager ? manager : Create(Engine.Current);
 
-    /// <summary>The controller, made on first request (and again when the one there is belongs to an engine that has gone).</summary>
-    public static GameManager Instance =>
-        instance is { IsAlive: true } && instance.GameObject.Scene == Engine.Current.Scene ? instance : instance = Create();
+    /// <summary>The platform's vibration, in milliseconds; one hook per engine.</summary>
+    public static Action<int> Vibrate
+    {
+        get => VibrationHook.Current.vibrate;
+        set => VibrationHook.Current.vibrate = value;
+    }
 
-    /// <summary>The platform's vibration, in milliseconds.</summary>
-    public static Action<int> Vibrate { get; set; } = static _ => { };
+    sealed class VibrationHook
+    {
+        public Action<int> vibrate = static _ => { };
 
+        public static VibrationHook Current => Engine.Current.Services.GetOrAdd(static () => new VibrationHook());
+    }
+
+    readonly Engine engine;
+    readonly GameRandom random;
     readonly RunClock runClock = new();
+
+    /// <param name="engine">the frame's clock, input, scheduler, tweens, templates, backend and built-in resources</param>
+    /// <param name="random">the source of the road's choices (lanes, offsets, coins)</param>
+    public GameManager(Engine engine, GameRandom random)
+    {
+        this.engine = engine;
+        this.random = random;
+    }
 
     public GameResources GameAssets = new();
 
@@ -47,15 +65,16 @@ public sealed partial class GameManager : Component
     public float songSpeed = 1f;
     public bool isCanRoll;
 
-    static GameManager Create()
+    static GameManager Create(Engine engine)
     {
         var host = new GameObject("GameManager") { Persistent = true };
-        var manager = host.AddComponent(new GameManager());
+        var manager = host.AddComponent(new GameManager(engine, GameRandom.Current));
+        engine.Services.Set(manager);
         manager.music = host.AddComponent<AudioPlayer>();
         manager.noteVector = new GameObject("noteVector", host.Transform).Transform;
-        RunTemplates.Register(Engine.Current.Templates, manager.GameAssets);
+        RunTemplates.Register(engine.Templates, manager.GameAssets);
         new GameObject("EffectManager", host.Transform).AddComponent<EffectManager>();
-        Engine.Current.Backend.TargetFrameRate = 120;
+        engine.Backend.TargetFrameRate = 120;
         manager.RegisterHandlers();
         return manager;
     }
@@ -63,8 +82,9 @@ public sealed partial class GameManager : Component
     /// <summary>Drops the controller and what it holds, so that the next request builds a fresh one.</summary>
     public static void ResetForTests()
     {
-        if (instance is { IsAlive: true, GameObject.IsAlive: true }) instance.GameObject.Destroy();
-        instance = null;
+        var services = Engine.Current.Services;
+        if (services.Find<GameManager>() is { IsAlive: true, GameObject.IsAlive: true } manager) manager.GameObject.Destroy();
+        services.Set<GameManager>(null);
         Vibrate = static _ => { };
     }
 
@@ -76,7 +96,7 @@ public sealed partial class GameManager : Component
     protected override void Update(float deltaTime)
     {
         ReturnSplashes();
-        var input = Engine.Current.Input;
+        var input = engine.Input;
         if (input.FocusChanged) OnApplicationFocus(input.Focused);
         // First in the frame, before anything takes the run's frame length (the rolling camera does): it may
         // restart the song.

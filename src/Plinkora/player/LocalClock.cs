@@ -1,13 +1,21 @@
+using Plinkora.Platform;
+
 namespace Plinkora;
 
-/// <summary>The local time that the daily rules read; tests put their own clock in.</summary>
-public static class LocalClock
+/// <summary>The local time that the daily rules read, one per engine; tests put their own clock in.</summary>
+public sealed class LocalClock
 {
     static readonly Func<DateTime> system = () => DateTime.Now;
 
-    public static Func<DateTime> Source { get; set; } = system;
+    Func<DateTime> source = system;
 
-    public static DateTime Now => Source();
+    static LocalClock Current => Engine.Current.Services.GetOrAdd(static () => new LocalClock());
 
-    public static void ResetForTests() => Source = system;
+    public static Func<DateTime> Source
+    {
+        get => Current.source;
+        set => Current.source = value;
+    }
+
+    public static DateTime Now => Current.source();
 }

@@ -1,24 +1,25 @@
+using Plinkora.Platform;
 using Plinkora.Platform.Storage;
 
 namespace Plinkora;
 
 /// <summary>The player's record in the preferences store. Every value is written through at once; the often-read
-/// ones are also held in static fields, loaded by <see cref="InitData"/> at start.</summary>
+/// ones are also held per engine, loaded by <see cref="InitData"/> at start.</summary>
 public static partial class PlayerLocalData
 {
-    static int coin;
-    static int playerStar;
-    static float sensitivity;
-    static int vibration;
-    static float bgmVolume;
-    static float soundsVolume;
-    static bool isFirstPlay;
-    static int battleGameNum;
-    static int battleGameNumWin;
+    /// <summary>The often-read values of one engine's record, as last loaded or set.</summary>
+    sealed class Held
+    {
+        public int coin, playerStar, vibration, battleGameNum, battleGameNumWin;
+        public float sensitivity, bgmVolume, soundsVolume;
+        public bool isFirstPlay;
+    }
+
+    static Held held => Engine.Current.Services.GetOrAdd(static () => new Held());
 
     static Preferences Store => Preferences.Shared;
 
-    /// <summary>Prepares the first start, or loads the static fields on every later one. Called at start, before
+    /// <summary>Prepares the first start, or loads the held values on every later one. Called at start, before
     /// anything reads the record.</summary>
     public static void InitData()
     {
@@ -28,15 +29,15 @@ public static partial class PlayerLocalData
             Store.WriteTogether(PrepareFirstStart);
             return;
         }
-        coin = Store.GetInt("PlayerCoin");
-        playerStar = Store.GetInt("PlayerStar");
-        vibration = Store.GetInt("PlayerVibration");
-        sensitivity = Store.GetFloat("PlayerSensitivity");
-        bgmVolume = Store.GetFloat("PlayerBgmVolume");
-        soundsVolume = Store.GetFloat("PlayerSoundsVolume");
-        isFirstPlay = Store.GetInt("PlayerIsFirstPlay") != 0;
-        battleGameNumWin = Store.GetInt("BattleGameNumWin");
-        battleGameNum = Store.GetInt("BattleGameNum");
+        held.coin = Store.GetInt("PlayerCoin");
+        held.playerStar = Store.GetInt("PlayerStar");
+        held.vibration = Store.GetInt("PlayerVibration");
+        held.sensitivity = Store.GetFloat("PlayerSensitivity");
+        held.bgmVolume = Store.GetFloat("PlayerBgmVolume");
+        held.soundsVolume = Store.GetFloat("PlayerSoundsVolume");
+        held.isFirstPlay = Store.GetInt("PlayerIsFirstPlay") != 0;
+        held.battleGameNumWin = Store.GetInt("BattleGameNumWin");
+        held.battleGameNum = Store.GetInt("BattleGameNum");
     }
 
     static void PrepareFirstStart()
@@ -58,60 +59,60 @@ public static partial class PlayerLocalData
     /// <summary>The coin balance (gems on screen); a negative value is stored as 0.</summary>
     public static int Coin
     {
-        get => coin;
+        get => held.coin;
         set
         {
-            coin = Math.Max(0, value);
-            Store.SetInt("PlayerCoin", coin);
+            held.coin = Math.Max(0, value);
+            Store.SetInt("PlayerCoin", held.coin);
         }
     }
 
     public static int PlayerStar
     {
-        get => playerStar;
-        set { playerStar = value; Store.SetInt("PlayerStar", value); }
+        get => held.playerStar;
+        set { held.playerStar = value; Store.SetInt("PlayerStar", value); }
     }
 
     public static float Sensitivity
     {
-        get => sensitivity;
-        set { sensitivity = value; Store.SetFloat("PlayerSensitivity", value); }
+        get => held.sensitivity;
+        set { held.sensitivity = value; Store.SetFloat("PlayerSensitivity", value); }
     }
 
     public static int Vibration
     {
-        get => vibration;
-        set { vibration = value; Store.SetInt("PlayerVibration", value); }
+        get => held.vibration;
+        set { held.vibration = value; Store.SetInt("PlayerVibration", value); }
     }
 
     public static float BgmVolume
     {
-        get => bgmVolume;
-        set { bgmVolume = value; Store.SetFloat("PlayerBgmVolume", value); }
+        get => held.bgmVolume;
+        set { held.bgmVolume = value; Store.SetFloat("PlayerBgmVolume", value); }
     }
 
     public static float SoundsVolume
     {
-        get => soundsVolume;
-        set { soundsVolume = value; Store.SetFloat("PlayerSoundsVolume", value); }
+        get => held.soundsVolume;
+        set { held.soundsVolume = value; Store.SetFloat("PlayerSoundsVolume", value); }
     }
 
     public static bool IsFirstPlay
     {
-        get => isFirstPlay;
-        set { isFirstPlay = value; Store.SetInt("PlayerIsFirstPlay", value ? 1 : 0); }
+        get => held.isFirstPlay;
+        set { held.isFirstPlay = value; Store.SetInt("PlayerIsFirstPlay", value ? 1 : 0); }
     }
 
     public static int BattleGameNum
     {
-        get => battleGameNum;
-        set { battleGameNum = value; Store.SetInt("BattleGameNum", value); }
+        get => held.battleGameNum;
+        set { held.battleGameNum = value; Store.SetInt("BattleGameNum", value); }
     }
 
     public static int BattleGameNumWin
     {
-        get => battleGameNumWin;
-        set { battleGameNumWin = value; Store.SetInt("BattleGameNumWin", value); }
+        get => held.battleGameNumWin;
+        set { held.battleGameNumWin = value; Store.SetInt("BattleGameNumWin", value); }
     }
 
     public static int BattleBoxProgress

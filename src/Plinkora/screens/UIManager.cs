@@ -38,41 +38,64 @@ public sealed class UIManager : Component
     /// <summary>Panels cover every other canvas, the run's own display included.</summary>
     public const int canvasSortOrder = 100;
 
-    static UIManager? instance;
-
     public readonly Dictionary<UIType, UIBase> panelDict = new();
     public readonly Stack<UIBase> panelStack = new();
 
-    /// <summary>Plays a named sound effect; the sound player hooks itself in here. Does nothing until then.</summary>
-    public static Action<string> PlaySound { get; set; } = static _ => { };
-
-    /// <summary>The manager, created as a bare persistent "UIManager" object when none exists yet
-    /// (or the one there is belongs to an engine that has gone).</summary>
-    public static UIManager Instance
+    /// <summary>Plays a named sound effect; the sound player hooks itself in here. Does nothing until then. One hook per engine.</summary>
+    public static Action<string> PlaySound
     {
-        get
-        {
-            if (instance == null || !instance.IsAlive || instance.GameObject.Scene != Engine.Current.Scene)
-                new GameObject("UIManager") { Persistent = true }.AddComponent<UIManager>();
-            return instance!;
-        }
+        get => SoundHook.Current.play;
+        set => SoundHook.Current.play = value;
+    }
+
+    sealed class SoundHook
+    {
+        public Action<string> play = static _ => { };
+
+        public static SoundHook Current => Engine.Current.Services.GetOrAdd(static () => new SoundHook());
+    }
+
+    /// <summary>The manager of the engine on the calling thread, created as a bare persistent "UIManager" object when
+    /// none is alive.</summary>
+    public static UIManager Instance =>
+        Engine.Current.Services.Find<UIManager>() is { IsAlive: true } manager
+            ? manager
+            : new GameObject("UIManager") { Persistent = true }.AddComponent<UIManager>();
+
+    readonly EngineServices services;
+    readonly Templates templates;
+    readonly UiSystem ui;
+    readonly EventManager<MainSceneEvent> menuEvents;
+
+    /// <summary>A manager for the engine on the calling thread; what a scene's own "UIManager" object is made with.</summary>
+    public UIManager() : this(Engine.Current.Services, Engine.Current.Templates, Engine.Current.Ui, EventManager<MainSceneEvent>.Current) { }
+
+    /// <param name="services">where the manager takes office when it wakes</param>
+    /// <param name="templates">the panels' templates, the registry's built-in ones added at wake</param>
+    /// <param name="ui">the UI toolkit, for the back key</param>
+    /// <param name="menuEvents">the menus' events</param>
+    public UIManager(EngineServices services, Templates templates, UiSystem ui, EventManager<MainSceneEvent> menuEvents)
+    {
+        this.services = services;
+        this.templates = templates;
+        this.ui = ui;
+        this.menuEvents = menuEvents;
     }
 
     public Canvas Canvas { get; private set; } = null!;
 
     protected override void Awake()
     {
-        instance = this;
+        services.Set(this);
         Canvas = GetComponent<Canvas>() ?? GameObject.AddComponent<Canvas>();
         Canvas.SortOrder = canvasSortOrder;
-        var templates = Engine.Current.Templates;
         foreach (var panel in PanelRegistry.Panels)
             if (panel.Template != null && !templates.Contains(panel.TemplatePath)) templates.Register(panel.TemplatePath, panel.Template);
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (services.Find<UIManager>() == this) services.Set<UIManager>(null);
     }
 
     public static string TemplatePath(UIType type) => PanelRegistry.Of(type).TemplatePath;
@@ -86,7 +109,6 @@ public sealed class UIManager : Component
         if (!panelDict.TryGetValue(type, out var panel))
         {
             var path = TemplatePath(type);
-            var templates = Engine.Current.Templates;
             if (!templates.Contains(path))
             {
                 Log.Warning($"panel {type} has no template at \"{path}\" yet");
@@ -145,7 +167,7 @@ public sealed class UIManager : Component
 
     protected override void Update(float deltaTime)
     {
-        if (Engine.Current.Ui.BackPressedThisFrame) KeyBack();
+        if (ui.BackPressedThisFrame) KeyBack();
     }
 
     /// <summary>The device back key: dismisses the top of the back-stack, or on the home screen opens the quit dialog.</summary>
@@ -155,7 +177,7 @@ public sealed class UIManager : Component
         {
             var panel = panelStack.Pop();
             if (panel.GameObject.Name.Contains(UInames[(int)UIType.CHALLENGE], StringComparison.Ordinal))
-                EventManager<MainSceneEvent>.PostNotification(MainSceneEvent.DailyRedRefresh, null);
+                menuEvents.Post(MainSceneEvent.DailyRedRefresh, null);
             panel.OnHide(true);
             panel.KeyBackAction();
             if (panelStack.Count > 0) panelStack.Peek().OnResume();

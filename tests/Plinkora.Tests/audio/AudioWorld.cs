@@ -12,13 +12,14 @@ public sealed class AudioWorld : IDisposable
     public const float FrameSeconds = 1f / 64f;
     public static readonly string ShippedAssets = Path.Combine(AppContext.BaseDirectory, "assets");
 
-    readonly GameDataWorld data = new();
+    readonly GameDataWorld data;
     readonly Action<LogLevel, string> logSink;
 
     public AudioWorld(bool shippedSounds = true)
     {
-        if (shippedSounds) BuiltInResources.UseRoot(ShippedAssets);
         Engine = new Engine(new HeadlessBackend(FrameSeconds));
+        data = new GameDataWorld(Engine);
+        if (shippedSounds) BuiltInResources.UseRoot(ShippedAssets);
         PlayerLocalData.InitData();
         logSink = (level, line) => { if (level == LogLevel.Warning) lock (Warnings) Warnings.Add(line); };
         Log.AddSink(logSink);
@@ -50,9 +51,7 @@ public sealed class AudioWorld : IDisposable
     public void Dispose()
     {
         Log.RemoveSink(logSink);
-        UIManager.PlaySound = static _ => { };
         Engine.Dispose();
         data.Dispose();
-        BuiltInResources.UseRoot(ShippedAssets);
     }
 }

@@ -6,31 +6,27 @@ using VarteloTools;
 
 namespace Plinkora.Tests.content;
 
-/// <summary>A headless engine, an empty preferences store, an empty cache and a built-in resource folder of the
-/// test's own fixtures. The data folder is one temporary folder for the whole test run, because the store and the
-/// cache paths fix it at first use.</summary>
+/// <summary>A headless engine (or the caller's), with a data folder of its own (so an empty preferences store and an
+/// empty cache) and a built-in resource folder of the test's own fixtures.</summary>
 public sealed class GameDataWorld : IDisposable
 {
     static readonly string runFolder = Path.Combine(Path.GetTempPath(), "plinkora-game-tests-" + Guid.NewGuid().ToString("N"));
 
-    static GameDataWorld()
-    {
-        DataDirectory.Use(Path.Combine(runFolder, "data"));
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => TryDelete(runFolder);
-    }
+    static GameDataWorld() => AppDomain.CurrentDomain.ProcessExit += (_, _) => TryDelete(runFolder);
 
-    readonly Engine engine = new(new HeadlessBackend());
+    readonly Engine engine;
+    readonly bool ownEngine;
+    readonly string folder = Path.Combine(runFolder, Guid.NewGuid().ToString("N"));
 
-    public GameDataWorld()
+    /// <param name="engine">the engine to set up; without one the world makes and disposes its own</param>
+    public GameDataWorld(Engine? engine = null)
     {
-        Assets = Path.Combine(runFolder, "assets-" + Guid.NewGuid().ToString("N"));
+        ownEngine = engine == null;
+        this.engine = engine ?? new Engine(new HeadlessBackend());
+        Assets = Path.Combine(folder, "assets");
         Directory.CreateDirectory(Assets);
-        Preferences.Shared.DeleteAll();
-        foreach (var folder in new[] { "GameData", "Level" }) TryDelete(DataDirectory.Combine(folder));
-        DataManager.ResetForTests();
-        EventManager<DataEvent, (SongData song, bool flag)>.Listeners = new();
-        LocalClock.ResetForTests();
-        BuiltInResources.UseRoot(Assets);
+        this.engine.DataFolder = Path.Combine(folder, "data");
+        this.engine.Resources = new BuiltInResources(Assets);
     }
 
     public string Assets { get; }
@@ -39,10 +35,8 @@ public sealed class GameDataWorld : IDisposable
 
     public void Dispose()
     {
-        DataManager.ResetForTests();
-        LocalClock.ResetForTests();
-        engine.Dispose();
-        TryDelete(Assets);
+        if (ownEngine) engine.Dispose();
+        TryDelete(folder);
     }
 
     /// <summary>Writes built-in resources (path without extension, text) and indexes the folder again.</summary>

@@ -11,13 +11,6 @@ public sealed class EventManagerTests : IDisposable
     readonly Engine engine = new(new HeadlessBackend());
     readonly List<string> calls = new();
 
-    public EventManagerTests()
-    {
-        EventManager<GameSceneEvent>.Listeners = new();
-        EventManager<GameSceneEvent, bool>.Listeners = new();
-        EventManager<MainSceneEvent>.Listeners = new();
-    }
-
     public void Dispose() => engine.Dispose();
 
     static Owner NewOwner(string name) => new GameObject(name).AddComponent<Owner>();

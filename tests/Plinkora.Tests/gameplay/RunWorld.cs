@@ -14,7 +14,7 @@ public sealed class RunWorld : IDisposable
 {
     public const float FrameSeconds = 1f / 120f;
 
-    readonly GameDataWorld data = new();
+    readonly GameDataWorld data;
     readonly HeadlessBackend backend = new(FrameSeconds);
     readonly Action<LogLevel, string> logSink;
     AudioClip? clip;
@@ -22,12 +22,9 @@ public sealed class RunWorld : IDisposable
     public RunWorld(int seed = 7)
     {
         Engine = new Engine(backend);
+        data = new GameDataWorld(Engine);
         data.BuiltInCatalogue();
-        GameManager.ResetForTests();
         GameRandom.Seed(seed);
-        EventManager<GameSceneEvent>.Listeners = new();
-        EventManager<GameSceneEvent, Block>.Listeners = new();
-        EventManager<GameSceneEvent, Vector3>.Listeners = new();
         var host = new GameObject("listener").AddComponent<Listener>();
         EventManager<GameSceneEvent>.AddListener(GameSceneEvent.Death, host, _ => Posts.Add("Death"));
         EventManager<GameSceneEvent>.AddListener(GameSceneEvent.GetCoin, host, _ => Posts.Add("GetCoin"));
@@ -142,7 +139,6 @@ public sealed class RunWorld : IDisposable
     public void Dispose()
     {
         Log.RemoveSink(logSink);
-        GameManager.ResetForTests();
         clip?.Dispose();
         Engine.Dispose();
         data.Dispose();

@@ -7,7 +7,7 @@ using Plinkora.Platform.UI;
 namespace Plinkora.Tests.screens;
 
 /// <summary>A headless engine at 64 frames a second (every duration of the panels falls between two frames,
-/// exactly), the shipped font, a fresh event bus, and a record of what the panels did and played.</summary>
+/// exactly), the shipped font, the engine's own event bus, and a record of what the panels did and played.</summary>
 public sealed class ScreensFixture : IDisposable
 {
     public const float FrameSeconds = 1f / 64f;
@@ -20,7 +20,6 @@ public sealed class ScreensFixture : IDisposable
     {
         Engine = new Engine(backend);
         Engine.Ui.DefaultFont = FontLibrary.Get(fontPath);
-        EventManager<MainSceneEvent>.Listeners = new();
         UIManager.PlaySound = Sounds.Add;
         logSink = (_, line) => LogLines.Add(line);
         Log.AddSink(logSink);
@@ -72,7 +71,6 @@ public sealed class ScreensFixture : IDisposable
     public void Dispose()
     {
         Log.RemoveSink(logSink);
-        UIManager.PlaySound = static _ => { };
         Engine.Dispose();
     }
 }

@@ -11,17 +11,19 @@ public sealed class FileToolDownloadTests : IAsyncLifetime
     readonly ServedContent server = new();
     readonly List<(string What, long Frame, float Value, long OnDisk, long Temporary)> calls = new();
 
-    public Task InitializeAsync()
+    public async Task InitializeAsync()
     {
         server.Write("big", Content(50000));
         server.Write("empty", []);
-        return server.StartAsync();
+        await server.StartAsync();
+        // The test goes on on the thread this continues on, where another test's engine may be current.
+        bed.Engine.MoveToCallingThread();
     }
 
     public async Task DisposeAsync()
     {
-        await server.DisposeAsync();
         bed.Dispose();
+        await server.DisposeAsync();
     }
 
     static long OnDisk(string path) => File.Exists(path) ? new FileInfo(path).Length : -1;

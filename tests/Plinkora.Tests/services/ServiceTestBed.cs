@@ -12,12 +12,11 @@ namespace Plinkora.Tests.services;
 /// analytics land there), and the log lines written meanwhile.</summary>
 public sealed class ServiceTestBed : IDisposable
 {
-    readonly string previousDataDirectory = DataDirectory.Path;
     readonly Action<LogLevel, string> sink;
 
     public ServiceTestBed()
     {
-        DataDirectory.Use(Folder.Path);
+        Engine.DataFolder = Folder.Path;
         sink = (_, line) => Logged.Enqueue(line);
         Log.AddSink(sink);
     }
@@ -49,9 +48,9 @@ public sealed class ServiceTestBed : IDisposable
     public void Dispose()
     {
         Log.RemoveSink(sink);
+        // Async tests end on another thread than the engine's: its client is asked for by name.
+        Assert.True(Engine.Services.Find<AnalyticsClient>()?.WaitWritten(TimeSpan.FromSeconds(10)) ?? true);
         Engine.Dispose();
-        Assert.True(AnalyticsClient.Flush(TimeSpan.FromSeconds(10)));
-        DataDirectory.Use(previousDataDirectory);
         Folder.Dispose();
     }
 }

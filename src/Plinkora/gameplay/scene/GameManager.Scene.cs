@@ -13,7 +13,7 @@ public sealed partial class GameManager
     const int LastTheme = 5;
 
     /// <summary>The controller when there is one, without making one.</summary>
-    public static GameManager? Existing => instance is { IsAlive: true } ? instance : null;
+    public static GameManager? Existing => Engine.HasCurrent && Engine.Current.Services.Find<GameManager>() is { IsAlive: true } manager ? manager : null;
 
     public GameObject? currentScene;
     public int tempIndex = FirstTheme;
@@ -38,7 +38,7 @@ public sealed partial class GameManager
     public void InitSceneData(int index)
     {
         var asset = GameAssets.SceneDictionary[index];
-        currentScene = Engine.Current.Templates.Instantiate(asset.scene);
+        currentScene = engine.Templates.Instantiate(asset.scene);
         var effects = EffectManager.Instance;
         var camera = mainCamera ?? Camera.Main;
         if (effects != null)

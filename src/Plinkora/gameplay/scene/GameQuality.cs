@@ -1,3 +1,4 @@
+using Plinkora.Platform;
 using Plinkora.Platform.Rendering;
 
 namespace Plinkora;
@@ -5,19 +6,24 @@ namespace Plinkora;
 /// <summary>The graphics quality: fog from Mid up, scenery particles only at High. Kept in the player's record.</summary>
 public static class GameQuality
 {
-    // Per thread, like the engine it applies to.
-    [ThreadStatic] static QualityLevel cached;
+    // Per engine, like the scene it applies to.
+    sealed class Cached
+    {
+        public QualityLevel level;
+    }
+
+    static Cached cached => Engine.Current.Services.GetOrAdd(static () => new Cached());
 
     public static QualityLevel Level
     {
         get
         {
-            if (cached == QualityLevel.None) cached = PlayerLocalData.GetQualityData();
-            return cached;
+            if (cached.level == QualityLevel.None) cached.level = PlayerLocalData.GetQualityData();
+            return cached.level;
         }
         set
         {
-            cached = value;
+            cached.level = value;
             Apply(value);
             PlayerLocalData.SetQuality(value);
         }
@@ -33,5 +39,5 @@ public static class GameQuality
     public static bool HasFog(QualityLevel level) => level >= QualityLevel.Mid;
 
     /// <summary>Forgets the cached level, so that the next read takes the stored one.</summary>
-    public static void ResetForTests() => cached = QualityLevel.None;
+    public static void ResetForTests() => cached.level = QualityLevel.None;
 }

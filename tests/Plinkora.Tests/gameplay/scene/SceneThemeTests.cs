@@ -14,16 +14,11 @@ public sealed class SceneThemeTests : IDisposable
 
     public SceneThemeTests()
     {
-        GameQuality.ResetForTests();
         camera = new GameObject("bgCamera").AddComponent<Camera>();
         Manager.mainCamera = camera;
     }
 
-    public void Dispose()
-    {
-        GameQuality.ResetForTests();
-        world.Dispose();
-    }
+    public void Dispose() => world.Dispose();
 
     GameManager Manager => world.Manager;
     EffectManager Effects => EffectManager.Instance!;
