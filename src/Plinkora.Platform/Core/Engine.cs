@@ -80,8 +80,10 @@ public sealed class Engine : IDisposable
         }
     }
 
-    /// <summary>The preferences store in the data folder, opened on first use and closed with the engine.</summary>
-    public Preferences Preferences => preferences ??= Preferences.Open(Path.Combine(DataFolder, Preferences.FileName));
+    /// <summary>The preferences store in the data folder, opened on first use (and on the first use after it was closed)
+    /// and closed with the engine.</summary>
+    public Preferences Preferences =>
+        preferences is { IsDisposed: false } open ? open : preferences = Preferences.Open(Path.Combine(DataFolder, Preferences.FileName));
 
     /// <summary>Makes this the engine of the calling thread, and that thread its main thread: for a test whose body goes
     /// on on another thread than the one that made the engine (after an awaited set-up).</summary>

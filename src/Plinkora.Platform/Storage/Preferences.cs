@@ -253,10 +253,13 @@ public sealed class Preferences : IDisposable
         valuesBefore[key] = cache.TryGetValue(key, out var value) ? value : null;
     }
 
+    internal bool IsDisposed { get; private set; }
+
     public void Dispose()
     {
         lock (gate)
         {
+            IsDisposed = true;
             upsert.Dispose();
             delete.Dispose();
             connection.Dispose();

@@ -85,7 +85,8 @@ public sealed class HttpRequestTests : IDisposable
         var watch = System.Diagnostics.Stopwatch.StartNew();
         Finish(request.Send());
         // Not before its time, and not only at some later limit of the client's own.
-        Assert.InRange(watch.Elapsed, TimeSpan.FromMilliseconds(300), TimeSpan.FromSeconds(3));
+        // Timers keep time by the millisecond tick, so giving up may show a hair under the bound on the stopwatch.
+        Assert.InRange(watch.Elapsed, TimeSpan.FromMilliseconds(290), TimeSpan.FromSeconds(3));
         Assert.Contains("within 0.3 s", request.Error);
         Assert.Equal(0, request.StatusCode);
     }
