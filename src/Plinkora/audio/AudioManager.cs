@@ -5,7 +5,7 @@ using Plinkora.Platform.Storage;
 using Plinkora.Platform.Timing;
 using Plinkora.Platform.UI;
 
-namespace Plinkora;
+namespace Plinkora.Audio;
 
 /// <summary>Plays the short sound effects by name, one player per name, and the looping result-screen music.
 /// One per engine on a persistent object; the run's song and the menu music have players of their own.</summary>

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using Plinkora.Platform.Audio;
 
-namespace Plinkora;
+namespace Plinkora.Audio;
 
 /// <summary>A 4 ms tone burst at 19 kHz, made here: the songs are MP3 whose encoder cuts everything above about
 /// 16 kHz, so in a recording of a run the click stands alone in its band. It starts at its first sample with a

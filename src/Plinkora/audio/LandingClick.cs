@@ -1,6 +1,6 @@
 using Plinkora.Platform.Scene;
 
-namespace Plinkora;
+namespace Plinkora.Audio;
 
 /// <summary>For measuring when the game sounds a landing (<c>--landing-click</c>): a click on every landing, through the
 /// sound-effect player that the star and fever sounds take.</summary>

@@ -1,4 +1,4 @@
-namespace Plinkora;
+namespace Plinkora.Audio;
 
 /// <summary>The names of the game's sound effects; each is also its clip's name under the sounds folder.</summary>
 public static class MusicName

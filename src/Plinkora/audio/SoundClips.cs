@@ -3,7 +3,7 @@ using Plinkora.Platform.Audio;
 using Plinkora.Platform.Storage;
 using Plinkora.Platform.Timing;
 
-namespace Plinkora;
+namespace Plinkora.Audio;
 
 /// <summary>The built-in sound clips by sound name, kept once read. A name without a usable file is logged once
 /// and answers null, so its player stays silent: a missing effect is a flaw of the build, not a reason to stop.</summary>

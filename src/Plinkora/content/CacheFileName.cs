@@ -1,7 +1,7 @@
 using System.Text;
 using Plinkora.Platform.Net;
 
-namespace Plinkora;
+namespace Plinkora.Content;
 
 /// <summary>Song names from downloaded lists become cache file names ("/" + name + ".mp3", name + "-hard.json", each with
 /// the partial data and version of its download beside it).

@@ -4,7 +4,7 @@ using Plinkora.Platform;
 using Plinkora.Platform.Storage;
 using VarteloTools;
 
-namespace Plinkora;
+namespace Plinkora.Content;
 
 // Every data file of the game is read through these: the elements of the file's top-level array are handed to
 // the caller one by one, in order. A broken built-in resource is a defect of the build and reaches the caller;

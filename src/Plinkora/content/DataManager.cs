@@ -1,9 +1,9 @@
 using Plinkora.Platform;
 using Plinkora.Platform.Scene;
 using Plinkora.Platform.Storage;
-using FavoriteChannel = Plinkora.EventManager<Plinkora.DataEvent, (Plinkora.SongData song, bool flag)>;
+using FavoriteChannel = Plinkora.Events.EventManager<Plinkora.Events.DataEvent, (Plinkora.Content.SongData song, bool flag)>;
 
-namespace Plinkora;
+namespace Plinkora.Content;
 
 /// <summary>The catalogue: every level of the song list, the path-weight table and the views the menus ask for.
 /// One per engine, on a long-lived object; created and loaded on first request.</summary>

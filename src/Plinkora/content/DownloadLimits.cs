@@ -1,4 +1,4 @@
-namespace Plinkora;
+namespace Plinkora.Content;
 
 /// <summary>The largest file of each kind the game takes, whether downloaded or read back from the cache. Far above
 /// what the content holds (lists and levels of a few kilobytes, songs of about 2 MB), so that only a broken or

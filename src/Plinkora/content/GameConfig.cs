@@ -1,6 +1,6 @@
 using Plinkora.Platform.Storage;
 
-namespace Plinkora;
+namespace Plinkora.Content;
 
 /// <summary>The game's compiled-in constants, the content server's paths and the cache layout.</summary>
 public static class GameConfig

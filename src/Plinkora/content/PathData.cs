@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Plinkora;
+namespace Plinkora.Content;
 
 /// <summary>One lane-change style of the road: weights of a change by 0 to 3 lanes and the candidate sideways
 /// offsets in lane widths. A song names its style in <see cref="SongData.RandomPath"/>.</summary>

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 
-namespace Plinkora;
+namespace Plinkora.Content;
 
 /// <summary>The cells of one data-file record as text, read by position. A JSON string gives its content and
 /// any other value its JSON text, so the string "120" and the number 120 read the same. An object in place of

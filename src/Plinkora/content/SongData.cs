@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Plinkora.Platform.Storage;
 
-namespace Plinkora;
+namespace Plinkora.Content;
 
 /// <summary>One playable level of a song. Best score, best stars and the favourite mark are stored per level id.</summary>
 public sealed class SongData

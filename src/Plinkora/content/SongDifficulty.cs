@@ -1,4 +1,4 @@
-namespace Plinkora;
+namespace Plinkora.Content;
 
 /// <summary>The values of <see cref="SongData.Difficulty"/>. Expert and Online are one value under two names.</summary>
 public static class SongDifficulty

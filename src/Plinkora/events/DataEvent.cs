@@ -1,4 +1,4 @@
-namespace Plinkora;
+namespace Plinkora.Events;
 
 /// <summary>Events of the catalogue data.</summary>
 public enum DataEvent

@@ -1,7 +1,7 @@
 using Plinkora.Platform;
 using Plinkora.Platform.Scene;
 
-namespace Plinkora;
+namespace Plinkora.Events;
 
 /// <summary>A channel of events without argument. Delivery is synchronous, in order of registration, on the main thread. One per engine: the
 /// static members are the edge, reaching the channel of the engine on the calling thread.</summary>

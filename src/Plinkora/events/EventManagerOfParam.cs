@@ -1,7 +1,7 @@
 using Plinkora.Platform;
 using Plinkora.Platform.Scene;
 
-namespace Plinkora;
+namespace Plinkora.Events;
 
 /// <summary>A channel of events with an argument. Unrelated to the channel of the same events without one.
 /// One per engine, reached through the static members like the channel without argument.</summary>

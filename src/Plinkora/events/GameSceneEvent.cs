@@ -1,4 +1,4 @@
-namespace Plinkora;
+namespace Plinkora.Events;
 
 /// <summary>Events of the run. Members nobody posts keep their values: stored and logged numbers rely on them.</summary>
 public enum GameSceneEvent

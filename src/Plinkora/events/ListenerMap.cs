@@ -1,6 +1,6 @@
 using Plinkora.Platform.Scene;
 
-namespace Plinkora;
+namespace Plinkora.Events;
 
 /// <summary>The subscriptions of one channel: for each event, its listeners in order of registration.</summary>
 public sealed class ListenerMap<TEvent, THandler>

@@ -1,4 +1,4 @@
-namespace Plinkora;
+namespace Plinkora.Events;
 
 /// <summary>Events of the menus, currencies and menu music.</summary>
 public enum MainSceneEvent

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Plinkora.Platform.Scene;
 
-namespace Plinkora;
+namespace Plinkora.Gameplay;
 
 /// <summary>A bot in place of the player: while the ball hops, it holds the ball over its target tile, so that every
 /// landing is Perfect; on the hops it is told to miss it holds the ball beside the tile instead, and when a revive

@@ -2,7 +2,7 @@ using System.Numerics;
 using Plinkora.Platform;
 using Plinkora.Platform.Scene;
 
-namespace Plinkora;
+namespace Plinkora.Gameplay;
 
 /// <summary>The run's ball: it travels the road at constant speed and hops from tile to tile on parabolas timed so
 /// that each hop ends on its note. Steering moves it sideways; at the end of a hop its sideways distance from the

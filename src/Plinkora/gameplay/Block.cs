@@ -1,7 +1,7 @@
 using Plinkora.Platform;
 using Plinkora.Platform.Scene;
 
-namespace Plinkora;
+namespace Plinkora.Gameplay;
 
 /// <summary>A tile on the road: the kind of its note, the decoy beside it, its star, and for a moving tile the
 /// sideways slide between x = −0.6 and 0.6.</summary>

@@ -6,7 +6,7 @@ using Plinkora.Platform.Scene;
 using Plinkora.Platform.Tweening;
 using Plinkora.Platform.UI;
 
-namespace Plinkora;
+namespace Plinkora.Gameplay;
 
 /// <summary>The run's one-shot effects, the theme's overlays and background, and its colour steps. Each effect is a
 /// single instance, reset and played again.</summary>

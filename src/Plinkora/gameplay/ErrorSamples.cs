@@ -1,4 +1,4 @@
-namespace Plinkora;
+namespace Plinkora.Gameplay;
 
 /// <summary>Timing errors in milliseconds: the signed mean, and the 99th percentile and maximum of their size.</summary>
 public sealed class ErrorSamples

@@ -3,7 +3,7 @@ using Plinkora.Platform;
 using Plinkora.Platform.Scene;
 using Plinkora.Platform.Tweening;
 
-namespace Plinkora;
+namespace Plinkora.Gameplay;
 
 /// <summary>A bonus coin of endless mode: it spins, is taken when the ball has passed it within 0.1 sideways,
 /// and disappears by itself after 7 s.</summary>

@@ -1,4 +1,4 @@
-namespace Plinkora;
+namespace Plinkora.Gameplay;
 
 // What the run shows, published for the run's screen (see RunDisplay).
 public sealed partial class GameManager

@@ -3,7 +3,7 @@ using Plinkora.Platform;
 using Plinkora.Platform.Rendering;
 using Plinkora.Platform.Scene;
 
-namespace Plinkora;
+namespace Plinkora.Gameplay;
 
 // Every landing: counted by the run's score (points, fever, stars and crowns), then shown and announced.
 public sealed partial class GameManager

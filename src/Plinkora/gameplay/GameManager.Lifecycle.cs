@@ -5,7 +5,7 @@ using Plinkora.Platform.Rendering;
 using Plinkora.Platform.Scene;
 using Plinkora.Platform.UI;
 
-namespace Plinkora;
+namespace Plinkora.Gameplay;
 
 // The run's states: set-up, death and the one revive, restart, leaving for the menu.
 public sealed partial class GameManager

@@ -3,7 +3,7 @@ using Plinkora.Platform;
 using Plinkora.Platform.Tweening;
 using Plinkora.Platform.UI;
 
-namespace Plinkora;
+namespace Plinkora.Gameplay;
 
 // Starting, pausing, finishing, failing and looping a run.
 public sealed partial class GameManager

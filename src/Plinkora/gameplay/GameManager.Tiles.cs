@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Plinkora.Platform;
 
-namespace Plinkora;
+namespace Plinkora.Gameplay;
 
 // The road ahead: one tile per note, a few hops ahead of the ball, in a weighted random walk over four lanes.
 public sealed partial class GameManager

@@ -5,7 +5,7 @@ using Plinkora.Platform;
 using Plinkora.Platform.Scene;
 using Plinkora.Platform.Storage;
 
-namespace Plinkora;
+namespace Plinkora.Gameplay;
 
 // The timeline: a note at t ms lies GameSpeed × t / 1000 along the road, and the ball covers the road at
 // GameSpeed × songSpeed per second, so it reaches every note when the song does.

@@ -5,7 +5,7 @@ using Plinkora.Platform.Rendering;
 using Plinkora.Platform.Scene;
 using Plinkora.Platform.UI;
 
-namespace Plinkora;
+namespace Plinkora.Gameplay;
 
 /// <summary>The run controller: the timeline of the song, the tiles it lays ahead of the ball, the ball itself,
 /// and the judgement, score and fever of every landing. One per game scene.</summary>

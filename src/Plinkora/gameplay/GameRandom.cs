@@ -1,6 +1,6 @@
 using Plinkora.Platform;
 
-namespace Plinkora;
+namespace Plinkora.Gameplay;
 
 /// <summary>The one uniform random source of the game's choices (lanes, offsets, coins), one per engine. Unseeded in
 /// play; tests seed it to replay a run.</summary>

@@ -1,7 +1,7 @@
 using Plinkora.Platform;
 using Plinkora.Platform.Rendering;
 
-namespace Plinkora;
+namespace Plinkora.Gameplay;
 
 /// <summary>What the runs share: the scene themes, the templates of stars, coins, splashes and effects (by resource
 /// path), the star and crown icons, and the materials every tile and every splash draws with.</summary>

@@ -1,4 +1,4 @@
-namespace Plinkora;
+namespace Plinkora.Gameplay;
 
 /// <summary>How close to its tile's centre the ball landed; a miss never lands.</summary>
 public enum Judgement

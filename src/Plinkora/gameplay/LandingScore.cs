@@ -1,4 +1,4 @@
-namespace Plinkora;
+namespace Plinkora.Gameplay;
 
 /// <summary>What one landing changed, for the run controller to show: its points; whether it came during fever
 /// (a bonus coin, the fever splash); whether it fed the gauge, and started fever with it; its star, on a star tile.</summary>

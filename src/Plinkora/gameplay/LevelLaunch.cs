@@ -4,7 +4,7 @@ using Plinkora.Platform.Rendering;
 using Plinkora.Platform.Scene;
 using Plinkora.Platform.Storage;
 
-namespace Plinkora;
+namespace Plinkora.Gameplay;
 
 /// <summary>Starts a level at once, from the built-in resources or the cache, the way the download panel does once
 /// the song is at hand: for development, and for runs without a player.</summary>

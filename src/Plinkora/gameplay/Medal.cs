@@ -1,4 +1,4 @@
-namespace Plinkora;
+namespace Plinkora.Gameplay;
 
 /// <summary>What one of the run's three icons shows: a star or, in the endless loops, a crown, dark or won.</summary>
 public enum Medal

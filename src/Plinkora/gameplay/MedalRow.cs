@@ -1,4 +1,4 @@
-namespace Plinkora;
+namespace Plinkora.Gameplay;
 
 /// <summary>The run's three icons, left to right: a value, so that a row that did not change is not told again.</summary>
 public readonly record struct MedalRow(Medal First, Medal Second, Medal Third)

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 
-namespace Plinkora;
+namespace Plinkora.Gameplay;
 
 /// <summary>One note of a level. A value: a copy never shares state with the note it came from.
 /// Two notes are equal when their time and type are.</summary>

@@ -1,4 +1,4 @@
-namespace Plinkora;
+namespace Plinkora.Gameplay;
 
 /// <summary>Kinds of note. Level files write the code one higher than the value.</summary>
 public enum NoteType

@@ -1,7 +1,7 @@
 using Plinkora.Platform;
 using Plinkora.Platform.Audio;
 
-namespace Plinkora;
+namespace Plinkora.Gameplay;
 
 /// <summary>The length of a frame for the run. While the song plays, a frame lasts as long as the song advanced in
 /// it, divided by the pitch (so it stays in real seconds): the ball then travels on the song's own clock and cannot

@@ -1,6 +1,6 @@
 using Plinkora.Platform;
 
-namespace Plinkora;
+namespace Plinkora.Gameplay;
 
 /// <summary>What the run shows the player, as the run publishes it: the run writes these values, and the run's
 /// screen binds to them when it is built and lets go when it is destroyed. Neither needs the other to exist.</summary>

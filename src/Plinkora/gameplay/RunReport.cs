@@ -3,7 +3,7 @@ using System.Text.Json;
 using Plinkora.Platform;
 using Plinkora.Platform.Scene;
 
-namespace Plinkora;
+namespace Plinkora.Gameplay;
 
 /// <summary>Watches a run and sums it up: the counters, whether the song was finished, and
 /// how exactly the ball kept to the song (see the three error figures).</summary>

@@ -1,4 +1,4 @@
-namespace Plinkora;
+namespace Plinkora.Gameplay;
 
 /// <summary>The counting of a run's landings: points by judgement and note type, the full combo, the fever gauge and
 /// the fever's time, stars and the crowns of endless loops 1 to 3. Fed by the run controller with the judgement, the

@@ -1,4 +1,4 @@
-namespace Plinkora;
+namespace Plinkora.Gameplay;
 
 /// <summary>Resource paths of the run's object templates.</summary>
 public static class RunTemplatePaths

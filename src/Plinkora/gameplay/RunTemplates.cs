@@ -5,7 +5,7 @@ using Plinkora.Platform.Rendering;
 using Plinkora.Platform.Scene;
 using Plinkora.Platform.UI;
 
-namespace Plinkora;
+namespace Plinkora.Gameplay;
 
 /// <summary>The run's templates: the four scene themes, the ball, stars, coins, splashes and one-shot effects, and
 /// the star and crown icons.

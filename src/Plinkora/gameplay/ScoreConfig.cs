@@ -1,4 +1,4 @@
-namespace Plinkora;
+namespace Plinkora.Gameplay;
 
 /// <summary>Points of a landing by note type; <see cref="Perfect"/> and <see cref="Cool"/> are the two tables.</summary>
 public readonly record struct ScoreConfig(int normal, int star, int slider, int moreHit)

@@ -2,7 +2,7 @@ using Plinkora.Platform.Animation;
 using Plinkora.Platform.Rendering;
 using Plinkora.Platform.Scene;
 
-namespace Plinkora;
+namespace Plinkora.Gameplay;
 
 /// <summary>A pooled landing splash: what it plays, the pool it goes back to and when.</summary>
 public sealed class SplashEffect : Component

@@ -4,7 +4,7 @@ using Plinkora.Platform.Input;
 using Plinkora.Platform.Scene;
 using Plinkora.Platform.UI;
 
-namespace Plinkora;
+namespace Plinkora.Gameplay;
 
 /// <summary>The run's input, on the run's screen layer: a drag starts or resumes the run and moves the ball
 /// sideways by a share of the finger's movement; the arrow keys and A/D do the same at a steady rate.</summary>

@@ -1,6 +1,6 @@
 using Plinkora.Platform;
 
-namespace Plinkora;
+namespace Plinkora.Player;
 
 /// <summary>The local time that the daily rules read, one per engine; tests put their own clock in.</summary>
 public sealed class LocalClock

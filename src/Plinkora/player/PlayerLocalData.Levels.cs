@@ -1,6 +1,6 @@
 using Plinkora.Platform;
 
-namespace Plinkora;
+namespace Plinkora.Player;
 
 // The two catalogue questions that depend on the player's progress.
 public static partial class PlayerLocalData

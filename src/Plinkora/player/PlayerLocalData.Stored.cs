@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Plinkora;
+namespace Plinkora.Player;
 
 // Values read and written on demand, without a static copy.
 public static partial class PlayerLocalData

@@ -1,7 +1,7 @@
 using Plinkora.Platform;
 using Plinkora.Platform.Storage;
 
-namespace Plinkora;
+namespace Plinkora.Player;
 
 /// <summary>The player's record in the preferences store. Every value is written through at once; the often-read
 /// ones are also held per engine, loaded by <see cref="InitData"/> at start.</summary>

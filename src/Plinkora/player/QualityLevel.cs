@@ -1,4 +1,4 @@
-namespace Plinkora;
+namespace Plinkora.Player;
 
 /// <summary>Graphics quality presets; the stored numbers rely on the values.</summary>
 public enum QualityLevel

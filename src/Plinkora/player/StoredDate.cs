@@ -1,7 +1,7 @@
 using System.Globalization;
 using Plinkora.Platform.Storage;
 
-namespace Plinkora;
+namespace Plinkora.Player;
 
 /// <summary>Local date-times kept as text in the preferences store. A missing key reads as the default text.</summary>
 public static class StoredDate

@@ -3,7 +3,7 @@ using Plinkora.Platform.Scene;
 using Plinkora.Platform.Tweening;
 using Plinkora.Platform.UI;
 
-namespace Plinkora;
+namespace Plinkora.Screens;
 
 /// <summary>The banner of a new endless loop: its ribbon sweeps in from the left, the loop number pops up, and
 /// the whole fades away just before the run takes the banner down.</summary>

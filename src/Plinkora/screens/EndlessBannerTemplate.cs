@@ -2,7 +2,7 @@ using Plinkora.Platform;
 using Plinkora.Platform.Scene;
 using Plinkora.Platform.UI;
 
-namespace Plinkora;
+namespace Plinkora.Screens;
 
 /// <summary>The endless banner: a dark ribbon across the screen with "ENDLESS" and, on a gold disc, the number of
 /// the loop just begun (written by the run's screen into <see cref="NumberPath"/>).</summary>

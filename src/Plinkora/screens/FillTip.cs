@@ -2,7 +2,7 @@ using System.Numerics;
 using Plinkora.Platform.Scene;
 using Plinkora.Platform.UI;
 
-namespace Plinkora;
+namespace Plinkora.Screens;
 
 /// <summary>Keeps its object, a child of a bar filled from the left, at the leading end of the bar's fill.</summary>
 public sealed class FillTip : Component

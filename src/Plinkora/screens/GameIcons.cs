@@ -2,7 +2,7 @@ using System.Numerics;
 using Plinkora.Platform;
 using Plinkora.Platform.Rendering;
 
-namespace Plinkora;
+namespace Plinkora.Screens;
 
 /// <summary>The game's icons, painted at the size they are shown at (in canvas units, so that an image set to its
 /// sprite's native size comes out right). Lit icons are gold; unlit ones are dark glass with a pale rim, so that

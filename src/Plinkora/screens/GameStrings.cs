@@ -1,4 +1,4 @@
-namespace Plinkora;
+namespace Plinkora.Screens;
 
 /// <summary>Player-facing texts that several panels share.</summary>
 public static class GameStrings

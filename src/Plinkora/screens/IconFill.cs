@@ -1,6 +1,6 @@
 using Plinkora.Platform;
 
-namespace Plinkora;
+namespace Plinkora.Screens;
 
 /// <summary>How an icon shape is filled: one colour, or a gradient from its top to its bottom.</summary>
 public readonly record struct IconFill(Color Top, Color Bottom)

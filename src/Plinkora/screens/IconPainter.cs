@@ -2,7 +2,7 @@ using System.Numerics;
 using Plinkora.Platform;
 using Plinkora.Platform.Rendering;
 
-namespace Plinkora;
+namespace Plinkora.Screens;
 
 /// <summary>Paints icons into a picture at load: circles, rounded boxes, strokes and polygons laid over one another.
 /// Shapes are given in fractions of the picture (0 to 1, y down), so one drawing serves every size, and their edges

@@ -3,7 +3,7 @@ using Plinkora.Platform;
 using Plinkora.Platform.Scene;
 using Plinkora.Platform.UI;
 
-namespace Plinkora;
+namespace Plinkora.Screens;
 
 /// <summary>The content of a vertical scroll view that shows a long list with a handful of rows: only the rows
 /// that fit in the viewport, plus two, exist, and a row that scrolls out at one end is moved to the other and

@@ -1,6 +1,6 @@
 using Plinkora.Platform.Scene;
 
-namespace Plinkora;
+namespace Plinkora.Screens;
 
 /// <summary>One panel as the panel manager knows it: its type, its template's name (loaded from
 /// <see cref="UIManager.templateFolder"/> + name), whether showing it pushes it on the back-stack, and, once the

@@ -1,4 +1,4 @@
-namespace Plinkora;
+namespace Plinkora.Screens;
 
 /// <summary>Every panel, declared once, in the order of <see cref="UIManager.UIType"/>. A new panel is a member
 /// there and a row here; the manager reads its names, template paths and back-stack rule from this table.</summary>

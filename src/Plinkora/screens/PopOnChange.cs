@@ -3,7 +3,7 @@ using Plinkora.Platform.Scene;
 using Plinkora.Platform.Tweening;
 using Plinkora.Platform.UI;
 
-namespace Plinkora;
+namespace Plinkora.Screens;
 
 /// <summary>Pops a text up each time it shows a new value: it lands from larger than life, as a countdown does.</summary>
 public sealed class PopOnChange : Component

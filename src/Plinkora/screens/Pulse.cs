@@ -1,7 +1,7 @@
 using System.Numerics;
 using Plinkora.Platform.Scene;
 
-namespace Plinkora;
+namespace Plinkora.Screens;
 
 /// <summary>Swells and shrinks its object's scale around 1 while it is shown.</summary>
 public sealed class Pulse : Component

@@ -4,7 +4,7 @@ using Plinkora.Platform.Rendering;
 using Plinkora.Platform.Scene;
 using Plinkora.Platform.UI;
 
-namespace Plinkora;
+namespace Plinkora.Screens;
 
 // The run's screen, top to bottom: progress along the top, the pause button, the score and the three star icons,
 // the fever gauge under them, the online countdown in the middle and the touch hint near the bottom. Only the pause

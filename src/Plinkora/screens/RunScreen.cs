@@ -3,7 +3,7 @@ using Plinkora.Platform.Rendering;
 using Plinkora.Platform.Scene;
 using Plinkora.Platform.UI;
 
-namespace Plinkora;
+namespace Plinkora.Screens;
 
 /// <summary>The run's screen layer over the road (built by <see cref="Build"/>): it shows what the run publishes in
 /// its <see cref="RunDisplay"/>, from the moment it is bound until it is destroyed, and keeps its widgets to itself.</summary>

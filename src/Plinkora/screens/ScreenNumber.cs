@@ -1,7 +1,7 @@
 using System.Globalization;
 using Plinkora.Platform.UI;
 
-namespace Plinkora;
+namespace Plinkora.Screens;
 
 /// <summary>Numbers as the player sees them: thousands separators and no decimals ("1,234,567"), the same on every
 /// machine, since the game's texts are English whatever the machine's language.</summary>

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Plinkora.Platform.UI;
 
-namespace Plinkora;
+namespace Plinkora.Screens;
 
 /// <summary>The toast: a short text in a box sized to it, hiding itself when its time has run out.</summary>
 public sealed class TipPanel : UIBase

@@ -3,7 +3,7 @@ using Plinkora.Platform;
 using Plinkora.Platform.Scene;
 using Plinkora.Platform.UI;
 
-namespace Plinkora;
+namespace Plinkora.Screens;
 
 /// <summary>Builds the tip panel: a dark rounded box in the middle of the screen holding one line of white text.
 /// Neither box nor text takes touches, so a tip never stands in the player's way.</summary>

@@ -3,7 +3,7 @@ using Plinkora.Platform;
 using Plinkora.Platform.Scene;
 using Plinkora.Platform.UI;
 
-namespace Plinkora;
+namespace Plinkora.Screens;
 
 /// <summary>Moves the touch hint: the hand sways from side to side as a drag would, a ring pulses under its
 /// fingertip, and the arrow it moves towards lights up. Each showing starts from the middle.</summary>

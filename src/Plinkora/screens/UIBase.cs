@@ -5,7 +5,7 @@ using Plinkora.Platform.Scene;
 using Plinkora.Platform.Tweening;
 using Plinkora.Platform.UI;
 
-namespace Plinkora;
+namespace Plinkora.Screens;
 
 /// <summary>The base of every panel: shows and hides it with the standard pop, and pauses or resumes its touches.
 /// The template sets the frame that pops, the group that fades and the non-UI children that fade by hand.</summary>

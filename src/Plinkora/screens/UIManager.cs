@@ -2,7 +2,7 @@ using Plinkora.Platform;
 using Plinkora.Platform.Scene;
 using Plinkora.Platform.UI;
 
-namespace Plinkora;
+namespace Plinkora.Screens;
 
 /// <summary>Owns every menu panel: creates each from its template on first use and keeps it for good, shows and
 /// hides them by type, keeps the back-stack the back key (Escape) dismisses, and shows toasts through the tip panel.

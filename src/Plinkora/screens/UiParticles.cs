@@ -5,7 +5,7 @@ using Plinkora.Platform.Rendering;
 using Plinkora.Platform.Scene;
 using Plinkora.Platform.UI;
 
-namespace Plinkora;
+namespace Plinkora.Screens;
 
 /// <summary>Shows a particle system on a canvas instead of in the 3D scene: its particles, simulated in canvas
 /// units around the object's centre (y up), are drawn as glowing dots in the object's rectangle.</summary>

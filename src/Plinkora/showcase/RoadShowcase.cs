@@ -4,7 +4,7 @@ using Plinkora.Platform.Rendering;
 using Plinkora.Platform.Scene;
 using Plinkora.Platform.Tweening;
 
-namespace Plinkora;
+namespace Plinkora.Showcase;
 
 /// <summary>The 3D half of the engine showcase: a road of tiles under a perspective camera, fog,
 /// and a ball hopping from tile to tile along tweened paths, trailing sparks.</summary>

@@ -4,7 +4,7 @@ using Plinkora.Platform.Rendering;
 using Plinkora.Platform.Storage;
 using Plinkora.Platform.UI;
 
-namespace Plinkora;
+namespace Plinkora.Showcase;
 
 /// <summary>The 2D half of the engine showcase: a panel with a title, a counting button, a slider that moves
 /// the fog, and a scrolling list, all answering the mouse.</summary>

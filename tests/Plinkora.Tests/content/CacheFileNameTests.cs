@@ -44,8 +44,8 @@ public sealed class CacheFileNameTests : IAsyncLifetime
     {
         var name = Longest(letter);
         Assert.True(System.Text.Encoding.UTF8.GetByteCount(name + letter) > 230);
-        var level = content.Write($"Plinkora/level/{name}-hard.json", Content(9_000));
-        var audio = content.Write($"Plinkora/music/{name}.mp3", Content(20_000));
+        var level = content.Write($"Plinkora/level/{name}-hard.json", LoopbackServer.Content(9_000));
+        var audio = content.Write($"Plinkora/music/{name}.mp3", LoopbackServer.Content(20_000));
         var levelSave = cache.File($"Level/{name}-hard.json");
         var audioSave = cache.File($"{name}.mp3");
 

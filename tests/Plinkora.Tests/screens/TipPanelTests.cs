@@ -1,6 +1,6 @@
 using System.Numerics;
 using Plinkora.Platform.UI;
-using static Plinkora.UIManager;
+using static Plinkora.Screens.UIManager;
 
 namespace Plinkora.Tests.screens;
 

@@ -3,7 +3,7 @@ using Plinkora.Platform;
 using Plinkora.Platform.Rendering;
 using Plinkora.Platform.Scene;
 using Plinkora.Platform.UI;
-using static Plinkora.UIManager;
+using static Plinkora.Screens.UIManager;
 
 namespace Plinkora.Tests.screens;
 

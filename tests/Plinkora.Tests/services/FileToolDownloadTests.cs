@@ -13,7 +13,7 @@ public sealed class FileToolDownloadTests : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        server.Write("big", Content(50000));
+        server.Write("big", LoopbackServer.Content(50000));
         server.Write("empty", []);
         await server.StartAsync();
         // The test goes on on the thread this continues on, where another test's engine may be current.
@@ -51,7 +51,7 @@ public sealed class FileToolDownloadTests : IAsyncLifetime
             ("progress", first + 2, 1f, -1L, 50000L),
             ("complete", first + 3, 1f, 50000L, -1L),
         }, calls);
-        Assert.Equal(Content(50000), File.ReadAllBytes(save));
+        Assert.Equal(LoopbackServer.Content(50000), File.ReadAllBytes(save));
     }
 
     [Fact]
@@ -69,7 +69,7 @@ public sealed class FileToolDownloadTests : IAsyncLifetime
         Assert.Equal(20480, OnDisk(save + ".temp"));
 
         RunDownload(server.Url("/big"), save);
-        Assert.Equal(Content(50000), File.ReadAllBytes(save));
+        Assert.Equal(LoopbackServer.Content(50000), File.ReadAllBytes(save));
         Assert.False(File.Exists(save + ".temp"));
     }
 

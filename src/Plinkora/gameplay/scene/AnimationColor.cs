@@ -1,6 +1,6 @@
 using Plinkora.Platform;
 
-namespace Plinkora;
+namespace Plinkora.Gameplay.Scene;
 
 /// <summary>An overlay's colour per colour step.</summary>
 public sealed class AnimationColor

@@ -3,7 +3,7 @@ using Plinkora.Platform;
 using Plinkora.Platform.Rendering;
 using Plinkora.Platform.Scene;
 
-namespace Plinkora;
+namespace Plinkora.Gameplay.Scene;
 
 /// <summary>Widens the camera's view on screens taller than 16:9, so that the road keeps its width on them; again
 /// whenever the window changes its shape.</summary>

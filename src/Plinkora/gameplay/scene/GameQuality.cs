@@ -1,7 +1,7 @@
 using Plinkora.Platform;
 using Plinkora.Platform.Rendering;
 
-namespace Plinkora;
+namespace Plinkora.Gameplay.Scene;
 
 /// <summary>The graphics quality: fog from Mid up, scenery particles only at High. Kept in the player's record.</summary>
 public static class GameQuality

@@ -1,4 +1,4 @@
-namespace Plinkora;
+namespace Plinkora.Gameplay.Scene;
 
 /// <summary>What stands beside the road in a theme.</summary>
 public enum LandmarkKind

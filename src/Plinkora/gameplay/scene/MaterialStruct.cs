@@ -1,7 +1,7 @@
 using Plinkora.Platform;
 using Plinkora.Platform.Rendering;
 
-namespace Plinkora;
+namespace Plinkora.Gameplay.Scene;
 
 /// <summary>A scenery material and its colour per colour step.</summary>
 public sealed class MaterialStruct

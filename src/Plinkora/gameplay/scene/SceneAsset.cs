@@ -1,6 +1,6 @@
 using Plinkora.Platform.Rendering;
 
-namespace Plinkora;
+namespace Plinkora.Gameplay.Scene;
 
 /// <summary>One scene theme: its scenery, tile and decoy models and overlays (by template path), and the pictures
 /// and colours of its colour steps.</summary>

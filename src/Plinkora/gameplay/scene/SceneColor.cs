@@ -1,7 +1,7 @@
 using Plinkora.Platform;
 using Plinkora.Platform.Rendering;
 
-namespace Plinkora;
+namespace Plinkora.Gameplay.Scene;
 
 /// <summary>A theme's colours, each array one entry per colour step.</summary>
 public sealed class SceneColor

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Plinkora.Platform.Rendering;
 
-namespace Plinkora;
+namespace Plinkora.Gameplay.Scene;
 
 /// <summary>The faceted shapes of the scenery and the pickups, flat-shaded (every triangle its own vertices).</summary>
 public static class SceneMeshes

@@ -1,4 +1,4 @@
-namespace Plinkora;
+namespace Plinkora.Gameplay.Scene;
 
 /// <summary>Resource paths of the one-shot effects and the menus' tap flourish.</summary>
 public static class SceneTemplatePaths

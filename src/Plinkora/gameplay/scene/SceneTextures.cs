@@ -1,7 +1,7 @@
 using Plinkora.Platform;
 using Plinkora.Platform.Rendering;
 
-namespace Plinkora;
+namespace Plinkora.Gameplay.Scene;
 
 /// <summary>The pictures of the themes, painted in memory: sky gradients, tile faces, splash rings, glows.</summary>
 public static class SceneTextures

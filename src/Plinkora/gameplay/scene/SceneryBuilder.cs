@@ -3,7 +3,7 @@ using Plinkora.Platform;
 using Plinkora.Platform.Rendering;
 using Plinkora.Platform.Scene;
 
-namespace Plinkora;
+namespace Plinkora.Gameplay.Scene;
 
 /// <summary>Builds a theme's scenery: the ground with the fever lines and glow, and two segments of landmarks and
 /// drifting particles that leapfrog ahead of the camera.</summary>

@@ -5,7 +5,7 @@ using Plinkora.Platform.Rendering;
 using Plinkora.Platform.Scene;
 using Plinkora.Platform.UI;
 
-namespace Plinkora;
+namespace Plinkora.Gameplay.Scene;
 
 /// <summary>One theme made from its style: its materials and pictures, its <see cref="SceneAsset"/>, and the
 /// templates of its scenery, tile, decoy and overlays.</summary>

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Plinkora.Platform;
 
-namespace Plinkora;
+namespace Plinkora.Gameplay.Scene;
 
 /// <summary>How a theme looks: per colour step its sky, tiles, scenery and overlay colours, and once its ground,
 /// landmarks, drifting particles and fog distances.</summary>

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Plinkora.Platform;
 
-namespace Plinkora;
+namespace Plinkora.Gameplay.Scene;
 
 /// <summary>The four themes of the rotation: a neon city at night, a desert at dusk, an ice field, deep space.</summary>
 public static class ThemeStyles

@@ -3,7 +3,7 @@ using Plinkora.Platform.Animation;
 using Plinkora.Platform.Scene;
 using Plinkora.Platform.UI;
 
-namespace Plinkora;
+namespace Plinkora.Gameplay.Scene;
 
 /// <summary>On a screen layer: a sparkle where the player taps, in the menus (not during a run).</summary>
 public sealed class TouchEffect : Component

@@ -1,6 +1,6 @@
 using Plinkora.Platform.UI;
 
-namespace Plinkora;
+namespace Plinkora.Screens.Look;
 
 /// <summary>The spacing grid, corner radii and shadow of the game's screens, in canvas units of the 1080 × 1920
 /// reference screen.</summary>

@@ -1,7 +1,7 @@
 using Plinkora.Platform;
 using Plinkora.Platform.UI;
 
-namespace Plinkora;
+namespace Plinkora.Screens.Look;
 
 /// <summary>The colours of the game's screens. Dark see-through inks over the bright skies of the themes, gold for
 /// what the player has won, a hot pink to warm orange for the fever.</summary>

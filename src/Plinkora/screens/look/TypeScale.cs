@@ -2,7 +2,7 @@ using Plinkora.Platform;
 using Plinkora.Platform.Storage;
 using Plinkora.Platform.UI;
 
-namespace Plinkora;
+namespace Plinkora.Screens.Look;
 
 /// <summary>The text styles of the game's screens, largest first. Bold is the screens' voice; the regular face
 /// (the UI's default font) is for longer, quieter texts.</summary>

@@ -3,7 +3,7 @@ using Plinkora.Platform;
 using Plinkora.Platform.Rendering;
 using Plinkora.Platform.Scene;
 
-namespace Plinkora;
+namespace Plinkora.Gameplay;
 
 // The scene theme of a run: which one, its scenery, and the background scrolling with the camera.
 public sealed partial class GameManager
