@@ -27,6 +27,7 @@ public sealed class Engine : IDisposable
         Tweens = new TweenRunner(Time);
         Ui = new UiSystem(this);
         Audio = new AudioSystem(backend.Audio);
+        Scenes = new SceneLibrary(this);
     }
 
     /// <summary>The engine of the calling thread.</summary>
@@ -43,6 +44,7 @@ public sealed class Engine : IDisposable
     public MainThreadQueue MainThread { get; } = new();
     public SceneGraph Scene { get; }
     public Templates Templates { get; } = new();
+    public SceneLibrary Scenes { get; }
     public InputState Input { get; } = new();
     public TweenRunner Tweens { get; }
     public UiSystem Ui { get; }

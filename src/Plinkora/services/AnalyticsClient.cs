@@ -17,10 +17,20 @@ public static class AnalyticsClient
     static readonly Queue<AnalyticsEvent> recent = new();
     static Task writing = Task.CompletedTask;
 
+    /// <summary>The distribution channel every later event names; set once per process by the loading step.</summary>
+    public static string? Channel { get; private set; }
+
+    public static void Start(string channel)
+    {
+        if (Channel == channel) return;
+        Channel = channel;
+        Log.Debug($"analytics client started, channel {channel}");
+    }
+
     /// <summary>Sends the event <paramref name="name"/> with an optional text label.</summary>
     public static void Event(string name, string? label = null)
     {
-        var sent = new AnalyticsEvent(DateTimeOffset.Now, name, label);
+        var sent = new AnalyticsEvent(DateTimeOffset.Now, name, label, Channel);
         lock (gate)
         {
             recent.Enqueue(sent);
