@@ -33,6 +33,7 @@ public sealed class StartupWorld : IAsyncDisposable
     }
 
     public Engine Engine { get; }
+    public GameDataWorld Data => data;
     public ServedContent Server { get; } = new();
 
     public static readonly byte[] SongList = Encoding.ASCII.GetBytes("U09OR0xJU1Q=");
