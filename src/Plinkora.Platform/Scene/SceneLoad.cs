@@ -6,7 +6,8 @@ namespace Plinkora.Platform.Scene;
 /// so nothing of it updates or draws while the current scene plays on. Once built it waits at
 /// <see cref="LoadedProgress"/> until activation is allowed; activation then replaces the live scene with it
 /// (objects not marked persistent are destroyed and the scene-replaced signal is posted) and raises
-/// <see cref="Completed"/>.</summary>
+/// <see cref="Completed"/>. An object a step makes at the scene's root (a manager making its own object, say) joins
+/// the held scene, unless it is marked persistent.</summary>
 public sealed class SceneLoad
 {
     /// <summary>The progress of a scene that is built and waits for its activation.</summary>
@@ -15,6 +16,7 @@ public sealed class SceneLoad
     readonly SceneGraph scene;
     readonly GameObject holder;
     readonly IEnumerator<float> steps;
+    readonly List<GameObject> adopted = [];
 
     SceneLoad(SceneGraph scene, string name, Func<Transform, IEnumerable<float>> build)
     {
@@ -54,12 +56,14 @@ public sealed class SceneLoad
         while (true)
         {
             bool more;
+            var before = new HashSet<GameObject>(scene.Roots);
             try { more = steps.MoveNext(); }
             catch
             {
                 holder.Destroy();
                 throw;
             }
+            Adopt(before);
             if (!more) break;
             Progress = Math.Clamp(steps.Current, 0f, 1f) * LoadedProgress;
             yield return null;
@@ -70,11 +74,26 @@ public sealed class SceneLoad
         Activate();
     }
 
+    void Adopt(HashSet<GameObject> before)
+    {
+        var made = new List<GameObject>();
+        foreach (var root in scene.Roots)
+            if (root != holder && !root.Persistent && !before.Contains(root)) made.Add(root);
+        foreach (var root in made)
+        {
+            // Switched off as it joins the held scene, and on again when the scene comes in.
+            root.SetActive(false);
+            root.Transform.SetParent(holder.Transform);
+            adopted.Add(root);
+        }
+    }
+
     void Activate()
     {
         scene.Replace();
         // Switched on while still held, so that every object of the scene hears that it became active.
         holder.SetActive(true);
+        foreach (var root in adopted) root.SetActive(true);
         for (var count = holder.Transform.ChildCount; count > 0; count--) holder.Transform.GetChild(0).SetParent(null);
         holder.Destroy();
         Progress = 1f;

@@ -10,15 +10,19 @@ public class SceneLoadTests
         public readonly List<string> Calls = new();
         protected internal override void OnEnable() => Calls.Add("enable");
         protected internal override void Update(float deltaTime) => Calls.Add("update");
+        protected internal override void OnDisable() => Calls.Add("disable");
         protected internal override void OnDestroy() => Calls.Add("destroy");
     }
 
     /// <summary>Three steps, each making one root object of the new scene.</summary>
+    /// <summary>Three steps, each making one root object of the new scene; the second makes it at the scene's root, as
+    /// a manager making its own object does, and a persistent object beside it.</summary>
     static IEnumerable<float> ThreeObjects(Transform root, List<Probe> made)
     {
         for (var i = 1; i <= 3; i++)
         {
-            made.Add(new GameObject("new" + i, root).AddComponent<Probe>());
+            made.Add(new GameObject("new" + i, i == 2 ? null : root).AddComponent<Probe>());
+            if (i == 2) _ = new GameObject("manager") { Persistent = true };
             yield return i / 3f;
         }
     }
@@ -43,7 +47,10 @@ public class SceneLoadTests
         // Honest steps, capped at the held mark; the first ran at once.
         Assert.Equal([0.3f, 0.6f, 0.9f, 0.9f, 0.9f], seen.Select(p => MathF.Round(p, 3)));
         Assert.Equal(3, made.Count);
-        Assert.All(made, p => Assert.Empty(p.Calls));
+        Assert.Empty(made[0].Calls);
+        Assert.Equal(["enable", "disable"], made[1].Calls);
+        Assert.Empty(made[2].Calls);
+        made[1].Calls.Clear();
         Assert.Contains("update", old.Calls);
         Assert.False(load.IsDone);
 
@@ -58,7 +65,7 @@ public class SceneLoadTests
         Assert.Equal(1, replaced);
         Assert.False(old.GameObject.IsAlive);
         Assert.True(kept.IsAlive);
-        Assert.Equal(["kept", "new1", "new2", "new3"], t.Engine.Scene.Roots.Select(r => r.Name));
+        Assert.Equal(["kept", "manager", "new1", "new2", "new3"], t.Engine.Scene.Roots.Select(r => r.Name));
         Assert.All(made, p => Assert.Equal(["enable"], p.Calls));
         t.Frames(1);
         Assert.All(made, p => Assert.Equal(["enable", "update"], p.Calls));
