@@ -43,9 +43,24 @@ engine.Ui.DefaultFont = FontLibrary.Get(resources.Resolve("Fonts/OpenSans-Regula
 _ = AudioManager.Instance;
 
 RunReport? report = null;
-if (options.PlayLevel is { } levelId)
+var exitCode = 0;
+if (options.Showcase)
 {
-    var refusal = LevelLaunch.Start(levelId, options.Autoplay, options.AutoplayMisses);
+    RoadShowcase.Build();
+    WidgetShowcase.Build(FontLibrary.Get(resources.Resolve("Fonts/OpenSans-Bold")));
+}
+else if (options.PlayLevel is { } levelId)
+{
+    VarteloTools.SDKManager.Boot(engine);
+    StartupPanels.Register(engine);
+    // With the bot nobody is there to press retry: a failure of the download panel ends the game.
+    Action<string>? failed = options.Autoplay ? reason =>
+    {
+        Console.Error.WriteLine($"cannot play: {reason}");
+        exitCode = 1;
+        engine.Quit();
+    } : null;
+    var refusal = LevelLaunch.Start(levelId, options.Autoplay, options.AutoplayMisses, failed);
     if (refusal != null)
     {
         Console.Error.WriteLine(refusal);
@@ -58,15 +73,16 @@ if (options.PlayLevel is { } levelId)
 }
 else
 {
-    RoadShowcase.Build();
-    WidgetShowcase.Build(FontLibrary.Get(resources.Resolve("Fonts/OpenSans-Bold")));
+    VarteloTools.SDKManager.Boot(engine);
+    GameScenes.Register(engine);
+    new GameObject("LoadScene").AddComponent(new LoadScene { nextScene = GameScenes.startScene });
 }
 // Analytics are written off the main thread: what was sent before the end reaches the file.
 engine.Quitting += () => VarteloTools.AnalyticsClient.Flush(TimeSpan.FromSeconds(2));
 engine.Run(options.Frames);
 if (options.Screenshot != null) backend.SaveScreenshot(options.Screenshot);
 report?.Write(options.Report!);
-return 0;
+return exitCode;
 
 partial class Program
 {

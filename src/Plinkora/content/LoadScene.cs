@@ -73,9 +73,10 @@ public sealed class LoadScene : Component
             .ContinueWith(fetch => queue.Post(() => VersionFetched(fetch.IsCompletedSuccessfully && fetch.Result)), TaskScheduler.Default);
     }
 
+    /// <summary>Runs even when the scene has moved on meanwhile (headless frames outrun the network): the lists are
+    /// still refreshed for the next start.</summary>
     void VersionFetched(bool arrived)
     {
-        if (!IsAlive) return;
         VersionChecked = true;
         if (!arrived)
         {
