@@ -38,6 +38,8 @@ public sealed class LoadScene : Component
     /// <summary>The pending load of <see cref="nextScene"/>.</summary>
     public SceneLoad? async;
 
+    bool networkTipShown;
+
     /// <summary>True once the version file has been fetched or given up, and its result taken in.</summary>
     public bool VersionChecked { get; private set; }
 
@@ -57,7 +59,8 @@ public sealed class LoadScene : Component
             UIManager.Instance.HidePanel(UIManager.UIType.DOWNLOAD, false);
         };
 
-        if (!NetworkTool.IsNetworkReachability()) UIManager.Instance.ShowTip(networkTip, networkTipSeconds);
+        networkTipShown = !NetworkTool.IsNetworkReachability();
+        if (networkTipShown) UIManager.Instance.ShowTip(networkTip, networkTipSeconds);
         try { if (File.Exists(GameConfig.versionPatch)) File.Delete(GameConfig.versionPatch); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"old version file kept: {e.Message}"); }
 
@@ -82,6 +85,8 @@ public sealed class LoadScene : Component
         {
             AnalyticsClient.Event("down_version_fail");
             Log.Warning("version file not downloaded; it is tried again at the next start");
+            // A desktop nearly always reports a network; the content server not answering is what the player must hear of.
+            if (!networkTipShown) UIManager.Instance.ShowTip(networkTip, networkTipSeconds);
         }
         else
         {

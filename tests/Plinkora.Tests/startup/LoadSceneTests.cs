@@ -46,7 +46,7 @@ public sealed class LoadSceneTests
         { "update asked of another version", StartupWorld.Version(update: "\"true\"", version: "\"9.9.9\""), false, 2.515625f, LoadScene.updateTip },
         { "update asked of this version", StartupWorld.Version(update: "\"true\""), false, 2.515625f, null },
         { "update as a JSON literal", StartupWorld.Version(update: "true", version: "9"), false, 2.515625f, null },
-        { "no version file (404)", null, true, 2.515625f, null },
+        { "no version file (404)", null, true, 2.515625f, LoadScene.networkTip },
     };
 
     [Theory]
@@ -97,6 +97,7 @@ public sealed class LoadSceneTests
         var seconds = RunCheck(world, out _);
 
         Assert.Equal(1, Sent("down_version_fail") - failures);
+        Assert.Equal(LoadScene.networkTip, world.TipShown());
         Assert.Equal(2.515625f, seconds, 4);
         Assert.Equal(StartupWorld.SongList, File.ReadAllBytes(GameConfig.songlistPatch));
         Assert.False(File.Exists(GameConfig.versionPatch));

@@ -77,9 +77,11 @@ public sealed class LoginPanel : Component
         {
             var songs = DataManager.Instance.GetAllSongList(SongDifficulty.Normal);
             var levels = DataManager.Instance.GetLevelListBySongID(songs[0].SongID);
+            Log.Info($"first play: straight into {levels[0]}");
             StartupPanels.Download(levels[0]);
             return;
         }
+        Log.Info("returning player: the song list");
         ui.HidePanel(UIManager.UIType.DOWNLOAD, false);
         ui.ShowPanel(UIManager.UIType.MAIN, true);
         EventManager<MainSceneEvent>.PostNotification(MainSceneEvent.ReScene, null);
