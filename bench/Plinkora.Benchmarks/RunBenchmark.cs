@@ -23,7 +23,7 @@ public class RunBenchmark
     Engine engine = null!;
     AudioClip clip = null!;
     SongData song = null!;
-    GameObject screen = null!;
+    RunScreen screen = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -33,14 +33,14 @@ public class RunBenchmark
         engine = new Engine(new HeadlessBackend(1f / 120f));
         song = Densest();
         clip = AudioClip.Load(SilentWav.Write(Path.Combine(folder, "silence.wav"), song.EndTime / 1000.0 + 30));
-        screen = RunScreen.Build(GameManager.Instance);
+        screen = RunScreen.Build().Bind(GameManager.Instance);
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
         GameManager.ResetForTests();
-        screen.Destroy();
+        screen.GameObject.Destroy();
         clip.Dispose();
         engine.Dispose();
         Directory.Delete(folder, recursive: true);

@@ -47,7 +47,7 @@ var exitCode = 0;
 if (options.Showcase)
 {
     RoadShowcase.Build();
-    WidgetShowcase.Build(FontLibrary.Get(resources.Resolve("Fonts/OpenSans-Bold")));
+    WidgetShowcase.Build();
 }
 else if (options.PlayLevel is { } levelId)
 {

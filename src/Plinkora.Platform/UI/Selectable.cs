@@ -10,10 +10,23 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     /// <summary>The graphic tinted by the widget's state; by default the graphic on the same object.</summary>
     public Graphic? TargetGraphic { get; set; }
 
+    /// <summary>While the pointer rests over the widget (or a child of it) without pressing it.</summary>
+    public Color HoveredTint { get; set; } = Color.White;
     public Color PressedTint { get; set; } = new(0.78f, 0.78f, 0.78f);
     public Color DisabledTint { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
 
     public bool IsPressed { get; private set; }
+
+    /// <summary>The pointer is over the widget or one of its children, as of this frame's input.</summary>
+    public bool IsHovered
+    {
+        get
+        {
+            for (var t = Engine.Current.Ui.Hovered?.Transform; t != null; t = t.Parent)
+                if (t == Transform) return true;
+            return false;
+        }
+    }
 
     public RectTransform RectTransform { get; private set; } = null!;
 
@@ -38,7 +51,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     protected internal override void Update(float deltaTime)
     {
         if (TargetGraphic != null)
-            TargetGraphic.Tint = !IsInteractable() ? DisabledTint : IsPressed ? PressedTint : Color.White;
+            TargetGraphic.Tint = !IsInteractable() ? DisabledTint : IsPressed ? PressedTint : IsHovered ? HoveredTint : Color.White;
     }
 
     protected internal override void OnDisable()

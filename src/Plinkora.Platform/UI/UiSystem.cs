@@ -46,7 +46,10 @@ public sealed class UiSystem
     public InputField? FocusedInput { get; private set; }
 
     /// <summary>The pointer is over a raycast target as of this frame's input.</summary>
-    public bool PointerOverUi { get; private set; }
+    public bool PointerOverUi => Hovered != null;
+
+    /// <summary>The top-most raycast target under the pointer as of this frame's input, or null.</summary>
+    public Graphic? Hovered { get; private set; }
 
     /// <summary>Adds a receiver for presses, drags, clicks and wheel turns that hit no UI element
     /// (it implements any of the handler interfaces).</summary>
@@ -86,7 +89,7 @@ public sealed class UiSystem
         pointer.Position = position;
         pointer.Delta = hasLastPointer ? position - lastPointer : Vector2.Zero;
         pointer.ScrollDelta = 0f;
-        PointerOverUi = RaycastLaidOut(position) != null;
+        Hovered = RaycastLaidOut(position);
 
         if (input.PointerPressed) Press(position);
         if (pressActive) Move(position);

@@ -5,25 +5,27 @@ using Plinkora.Platform.Scene;
 
 namespace Plinkora;
 
-// Every landing: judged, scored, fed to the fever gauge, counted toward stars and crowns, shown and announced.
+// Every landing: counted by the run's score (points, fever, stars and crowns), then shown and announced.
 public sealed partial class GameManager
 {
-    public const int feverEnergyLimit = 55;
-    public const float feverDurationTime = 7f;
+    public const int feverEnergyLimit = RunScore.FeverEnergyLimit;
+    public const float feverDurationTime = RunScore.FeverSeconds;
     const int EffectPoolSize = 16;
     const float SplashSeconds = 2f;
     const int MaxTapCount = addBrokenTime;
 
-    public int Score;
-    public int Star;
-    public int Crown;
-    public bool IsFullCombo = true;
-    public int feverEnergy;
-    public bool IsFever;
-    public float feverTime;
-    public int ExtraCoinNum;
-    public int PerfectCount;
-    public int CoolCount;
+    readonly RunScore runScore = new();
+
+    public int Score { get => runScore.Score; set => runScore.Score = value; }
+    public int Star { get => runScore.Star; set => runScore.Star = value; }
+    public int Crown { get => runScore.Crown; set => runScore.Crown = value; }
+    public bool IsFullCombo { get => runScore.IsFullCombo; set => runScore.IsFullCombo = value; }
+    public int feverEnergy { get => runScore.FeverEnergy; set => runScore.FeverEnergy = value; }
+    public bool IsFever { get => runScore.IsFever; set => runScore.IsFever = value; }
+    public float feverTime { get => runScore.FeverTime; set => runScore.FeverTime = value; }
+    public int ExtraCoinNum { get => runScore.ExtraCoinNum; set => runScore.ExtraCoinNum = value; }
+    public int PerfectCount { get => runScore.PerfectCount; set => runScore.PerfectCount = value; }
+    public int CoolCount { get => runScore.CoolCount; set => runScore.CoolCount = value; }
 
     public readonly Queue<SplashEffect> tapEffectPool = new(EffectPoolSize);
     public readonly Queue<SplashEffect> tapFeverEffectPool = new(EffectPoolSize);
@@ -53,36 +55,25 @@ public sealed partial class GameManager
         FlashLines(feverLine1, 0.15f);
         FlashLines(feverLine2, 0f);
 
-        if (obj.Type == NoteType.Star)
+        var landing = runScore.Land(result != 0 ? Judgement.Cool : Judgement.Perfect, obj.Type, endlessLoopCount);
+        if (landing.Star is { } star)
         {
             AudioManager.Instance.PlaySound(MusicName.getStar, true, false);
-            AddStar();
+            ShowStar(star);
             obj.SetStarActive(false);
             EffectManager.Instance?.PlayStarEffect(at);
         }
-        else Splash(at, result);
+        else Splash(at, result, landing.InFever);
 
-        if (IsFever)
+        if (landing.InFever)
         {
             EventManager<GameSceneEvent>.PostNotification(GameSceneEvent.GetCoin, this);
             obj.GameObject.SetActive(false);
         }
         if (tapCount < MaxTapCount) tapCount++;
 
-        ScoreConfig table;
-        if (result != 0)
-        {
-            IsFullCombo = false;
-            CoolCount++;
-            table = ScoreConfig.Cool;
-        }
-        else
-        {
-            AddFeverEnergy(1);
-            PerfectCount++;
-            table = ScoreConfig.Perfect;
-        }
-        AddScore(table[obj.Type]);
+        if (landing.FedGauge) ShowGauge(landing.StartedFever);
+        ShowScore();
         EffectManager.Instance?.PlayComboEffect(result);
         Vibrate((int)(PlayerLocalData.Vibration * (IsFever ? 1.5f : 1f)));
         EventManager<GameSceneEvent, Block>.PostNotification(GameSceneEvent.NoteTrigger, this, obj);
@@ -114,17 +105,18 @@ public sealed partial class GameManager
         }
     }
 
-    void Splash(Vector3 at, int result)
+    /// <summary>The landing's splash, of the fever's kind when the landing came during fever.</summary>
+    void Splash(Vector3 at, int result, bool fever)
     {
-        var pool = IsFever ? tapFeverEffectPool : tapEffectPool;
+        var pool = fever ? tapFeverEffectPool : tapEffectPool;
         if (!pool.TryDequeue(out var splash))
         {
-            var effect = Engine.Current.Templates.Instantiate(IsFever ? GameAssets.tapFeverSystem : GameAssets.tapSystem, noteVector);
+            var effect = Engine.Current.Templates.Instantiate(fever ? GameAssets.tapFeverSystem : GameAssets.tapSystem, noteVector);
             splash = effect.GetComponent<SplashEffect>() ?? effect.AddComponent<SplashEffect>();
             splash.Bind(pool);
         }
         splash.Transform.LocalPosition = new Vector3(at.X, at.Y - 0.1f, at.Z);
-        splash.Play(goodOnly: result != 0 && !IsFever, fever: IsFever);
+        splash.Play(goodOnly: result != 0 && !fever, fever: fever);
         splash.ReturnAt = Engine.Current.Time.Time + SplashSeconds;
         playingSplashes.Add(splash);
     }
@@ -144,74 +136,58 @@ public sealed partial class GameManager
 
     public void AddScore(int num)
     {
-        Score += num;
-        if (scoreText == null) return;
-        ScreenNumber.Show(scoreText, Score);
-        var tweens = Engine.Current.Tweens;
-        var text = scoreText.Transform;
-        tweens.Kill(text);
-        tweens.Sequence()
-            .Append(tweens.Scale(text, 1.2f, 0.05f))
-            .Append(tweens.Scale(text, 1f, 0.05f));
+        runScore.AddPoints(num);
+        ShowScore();
     }
 
-    public void AddStar()
+    void ShowScore()
     {
-        if (endlessLoopCount == 0)
-        {
-            if (Star <= 2) LightIcon(Star, GameAssets.starBrightSprite);
-        }
-        else if (endlessLoopCount <= 3 && Star % 3 == 2)
-        {
-            Crown++;
-            LightIcon(endlessLoopCount - 1, GameAssets.crownBrightSprite);
-        }
-        Star++;
-        if (Star % 3 != 0) EffectManager.Instance?.SwitchSceneColor();
+        display.Score.Value = Score;
+        display.RaiseScored();
     }
 
-    void LightIcon(int index, Sprite? sprite)
+    public void AddStar() => ShowStar(runScore.AddStar(endlessLoopCount));
+
+    void ShowStar(StarScore star)
     {
-        if (index >= starImages.Length) return;
-        starImages[index].Sprite = sprite;
-        starImages[index].SetNativeSize();
+        if (star.StarIcon is { } starIcon) LightMedal(starIcon, Medal.StarLit);
+        if (star.CrownIcon is { } crownIcon) LightMedal(crownIcon, Medal.CrownLit);
+        if (star.SwitchesColours) EffectManager.Instance?.SwitchSceneColor();
     }
 
     public void AddFeverEnergy(int num)
     {
         if (IsFever) return;
-        feverEnergy += num;
-        if (feverParticle is { IsPlaying: false }) feverParticle.Play();
-        if (feverProgressBar != null) feverProgressBar.FillAmount = (float)feverEnergy / feverEnergyLimit;
-        if (feverEnergy < feverEnergyLimit) return;
+        ShowGauge(runScore.AddFeverEnergy(num));
+    }
 
-        feverEnergy = 0;
-        IsFever = true;
+    void ShowGauge(bool startedFever)
+    {
+        display.FeverGauge.Value = runScore.FeverGauge;
+        if (!startedFever) return;
+
         feverEffect?.SetActive(true);
-        feverTime = feverDurationTime;
         AudioManager.Instance.PlaySound(MusicName.fever, true, false);
         normalTail?.Stop();
         feverTail?.SetActive(true);
-        foreach (var collect in collectParticle)
-        {
-            collect.Loop = true;
-            collect.Play();
-        }
-        feverStatusObj?.SetActive(true);
+        display.Fever.Value = true;
     }
 
     void FeverTimer(float dt)
     {
         if (!IsFever) return;
-        feverTime -= dt;
-        if (feverProgressBar != null) feverProgressBar.FillAmount = feverTime / feverDurationTime;
-        if (feverTime <= 0f) ExitFever();
+        var over = runScore.RunFever(dt);
+        display.FeverGauge.Value = runScore.FeverGauge;
+        if (over) FeverOver();
     }
 
     public void ExitFever()
     {
-        if (!IsFever) return;
-        IsFever = false;
+        if (runScore.EndFever()) FeverOver();
+    }
+
+    void FeverOver()
+    {
         normalTail?.Play();
         feverTail?.SetActive(false);
         feverEffect?.SetActive(false);
@@ -220,8 +196,7 @@ public sealed partial class GameManager
 
     public void ExitFeverNoAnimation()
     {
-        if (!IsFever) return;
-        IsFever = false;
+        if (!runScore.EndFever()) return;
         feverEffect?.SetActive(false);
         if (mainCamera != null)
         {
@@ -233,15 +208,12 @@ public sealed partial class GameManager
         CloseFeverParticle();
     }
 
-    public void CloseFeverParticle()
-    {
-        foreach (var collect in collectParticle) collect.Loop = false;
-        feverStatusObj?.SetActive(false);
-    }
+    public void CloseFeverParticle() => display.Fever.Value = false;
 
     public void AddExtraBonusCoin()
     {
         AudioManager.Instance.PlaySound(MusicName.brokeCoin, true, false);
         ExtraCoinNum++;
+        display.BonusCoins.Value = ExtraCoinNum;
     }
 }

@@ -20,11 +20,6 @@ public sealed partial class GameManager
     public int CurrentSceneIndex = 4;
     public int rebornTimes = RebornLimit;
 
-    // Screen elements; absent until the run's screen is built.
-    public Button? pauseButton;
-    public Text? onlineCountDown;
-    public Image? progressImg;
-    public GameObject? gameCanvas;
     public Transform? bgCamera;
 
     // The breaking decoy's template; it belongs with the run resources of the theme.
@@ -43,6 +38,7 @@ public sealed partial class GameManager
         EventManager<GameSceneEvent>.AddListener(GameSceneEvent.ResumeTouch, this, _ => IsCanTouch = true);
         EventManager<MainSceneEvent>.AddListener(MainSceneEvent.ReScene, this, _ => ReScene());
         EventManager<MainSceneEvent>.AddListener(MainSceneEvent.Preview, this, static _ => { });
+        EventManager<GameSceneEvent>.AddListener(GameSceneEvent.GetCoin, this, _ => AddExtraBonusCoin());
     }
 
     /// <summary>Sets a run up; it then waits for the first touch (or, online, for its countdown).</summary>
@@ -57,10 +53,10 @@ public sealed partial class GameManager
         music.Pitch = 1f;
         music.Volume = 1f;
 
-        Star = Score = jumpIndex = feverEnergy = ExtraCoinNum = endlessLoopCount = brokenCount = tapCount = PerfectCount = CoolCount = 0;
-        // Crowns are the run's own too: the result pays them.
-        Crown = 0;
-        IsFullCombo = true;
+        // Before the counters start again: a fever still on ends here, with its effects.
+        ExitFeverNoAnimation();
+        runScore.Reset();
+        jumpIndex = endlessLoopCount = brokenCount = tapCount = 0;
         rebornTimes = RebornLimit;
         songSpeed = 1f;
         IsCanTouch = true;
@@ -71,7 +67,6 @@ public sealed partial class GameManager
         tempList.Clear();
         cameraDis = 0f;
 
-        ExitFeverNoAnimation();
         LoadSceneObj(args.SceneIndex);
         ResetUi();
         SetNoteList(args.Song, 0);
@@ -82,19 +77,12 @@ public sealed partial class GameManager
     void CountDown()
     {
         var scheduler = Engine.Current.Scheduler;
-        ShowCount("3");
-        scheduler.DelayCall(1f, () => ShowCount("2"), GameObject);
-        scheduler.DelayCall(2f, () => ShowCount("1"), GameObject);
-        scheduler.DelayCall(3f, () => onlineCountDown?.GameObject.SetActive(false), GameObject);
+        display.Countdown.Value = 3;
+        scheduler.DelayCall(1f, () => display.Countdown.Value = 2, GameObject);
+        scheduler.DelayCall(2f, () => display.Countdown.Value = 1, GameObject);
+        scheduler.DelayCall(3f, () => display.Countdown.Value = 0, GameObject);
         scheduler.DelayCall(OnlineStartSeconds,
             () => EventManager<GameSceneEvent, bool>.PostNotification(GameSceneEvent.GameStart, this, false), GameObject);
-    }
-
-    void ShowCount(string value)
-    {
-        if (onlineCountDown == null) return;
-        onlineCountDown.GameObject.SetActive(true);
-        onlineCountDown.Value = value;
     }
 
     /// <summary>A landing beside the tile: the run plays on for a moment while the ball falls, then stops, and a
@@ -102,7 +90,7 @@ public sealed partial class GameManager
     void Death()
     {
         IsFullCombo = false;
-        if (pauseButton != null) pauseButton.Interactable = false;
+        display.PauseEnabled.Value = false;
         isCanRoll = false;
         music.Pause();
         var scheduler = Engine.Current.Scheduler;
@@ -129,7 +117,7 @@ public sealed partial class GameManager
             else if (panel == null) GameFail();
         }
         else GameFail();
-        if (pauseButton != null) pauseButton.Interactable = true;
+        display.PauseEnabled.Value = true;
     }
 
     void Resurrect(bool revive)
@@ -148,7 +136,7 @@ public sealed partial class GameManager
             tile.Speed = 0f;
         }
         IsCanTouch = true;
-        startTips?.SetActive(true);
+        display.TouchHint.Value = true;
 
         var missed = normalBlocks[jumpIndex];
         if (missed.Type == NoteType.Star)
@@ -192,7 +180,7 @@ public sealed partial class GameManager
     {
         SetEffectLayerVisible(false);
         if (bgCamera != null) bgCamera.LocalPosition = new Vector3(0f, 1f, 0f);
-        gameCanvas?.SetActive(false);
+        display.Shown.Value = false;
     }
 
     void StepOnBroken(Vector3 at)

@@ -13,15 +13,11 @@ public sealed partial class GameManager
     const float FinishFlightSeconds = 1f;
     const float FinishResultSeconds = 2f;
     const float BannerSeconds = 5f;
-    const float BannerShownSeconds = 3f;
     const int EndlessCoins = 10;
-    const int CrownLoops = 3;
+    const int CrownLoops = RunScore.CrownLoops;
 
     /// <summary>False during the wait between two endless loops.</summary>
     public bool isMusicReset = true;
-
-    // The endless banner's template; it belongs with the run resources of the theme.
-    public string endlessSpeed = "Run/EndlessBanner";
 
     /// <summary>Seconds between two endless loops.</summary>
     public float EndlessWaitTime => 6f;
@@ -30,7 +26,7 @@ public sealed partial class GameManager
     /// Between two endless loops the song stays silent: it starts again when the ball reaches the next loop.</summary>
     public void GameStart()
     {
-        startTips?.SetActive(false);
+        display.TouchHint.Value = false;
         if (isMusicReset) music.Play();
         IsPlay = true;
         isCanRoll = true;
@@ -51,7 +47,7 @@ public sealed partial class GameManager
     public void ClickPauseBtn()
     {
         GamePause();
-        startTips?.SetActive(true);
+        display.TouchHint.Value = true;
         IsCanTouch = false;
         if (UIManager.Instance.ShowPanel(UIManager.UIType.SETTING, true) == null) IsCanTouch = true;
     }
@@ -60,7 +56,7 @@ public sealed partial class GameManager
     public void FirstPlayPause()
     {
         GamePause();
-        startTips?.SetActive(true);
+        display.TouchHint.Value = true;
     }
 
     /// <summary>Coming back to the game pauses a run, unless an online match is running its song.</summary>
@@ -68,14 +64,14 @@ public sealed partial class GameManager
     {
         if (!focus || !IsPlay || (IsOnlineMode && isMusicReset)) return;
         GamePause();
-        startTips?.SetActive(true);
+        display.TouchHint.Value = true;
     }
 
     public void GameFail()
     {
         ClearNote();
         CloseFeverParticle();
-        gameCanvas?.SetActive(false);
+        display.Shown.Value = false;
         GamePause();
         IsCanTouch = false;
         ShowResult();
@@ -119,7 +115,7 @@ public sealed partial class GameManager
     {
         music.Stop();
         CloseFeverParticle();
-        gameCanvas?.SetActive(false);
+        display.Shown.Value = false;
         ClearNote();
         ShowResult();
     }
@@ -132,7 +128,7 @@ public sealed partial class GameManager
         isMusicReset = false;
         engine.Tweens.Volume(music, 0f, MusicFadeSeconds);
         engine.Scheduler.DelayCall(MusicStopSeconds, StopForLoop, GameObject);
-        pauseButton?.GameObject.SetActive(false);
+        display.PauseShown.Value = false;
         if (endlessLoopCount == 0)
         {
             tempList.Clear();
@@ -146,7 +142,7 @@ public sealed partial class GameManager
         // The ball's own progress, not a camera's: the copy must start exactly six seconds of its travel ahead.
         var travelled = BallObj.Transform.LocalPosition.Z - noteInitialPos.Z;
         cameraDis = travelled + GameSpeed * songSpeed * EndlessWaitTime;
-        engine.Scheduler.DelayCall(BannerSeconds, ShowEndlessBanner, GameObject);
+        engine.Scheduler.DelayCall(BannerSeconds, () => display.AnnounceLoop(endlessLoopCount), GameObject);
         for (var i = 0; i < EndlessCoins; i++)
             CreateExtraCoin(new Vector3(CoinXArr[GameRandom.Range(0, 3)], 0.2f,
                 noteInitialPos.Z + travelled + 15 + GameSpeed * songSpeed * i * 0.3f));
@@ -161,16 +157,6 @@ public sealed partial class GameManager
         music.Pitch = songSpeed;
     }
 
-    void ShowEndlessBanner()
-    {
-        var templates = Engine.Current.Templates;
-        if (gameCanvas == null || !templates.Contains(endlessSpeed)) return;
-        var banner = templates.Instantiate(endlessSpeed, gameCanvas.Transform);
-        var text = banner.Find("Endless/Text")?.GetComponent<Text>();
-        if (text != null) text.Value = ScreenNumber.Format(endlessLoopCount);
-        Engine.Current.Scheduler.DelayCall(BannerShownSeconds, banner.Destroy, banner);
-    }
-
     /// <summary>The wait between loops ends when the ball reaches the copy's start, six seconds of travel on: the
     /// song starts again where the ball is (a part of a frame in), before anything moves this frame.</summary>
     void RestartForLoopWhenReached()
@@ -178,35 +164,33 @@ public sealed partial class GameManager
         if (isMusicReset || music.IsPlaying || BallObj is not { GameObject.IsAlive: true } ball) return;
         var past = ball.Transform.LocalPosition.Z - (noteInitialPos.Z + cameraDis);
         if (past < 0) return;
-        if (endlessLoopCount == 1)
-            foreach (var icon in starImages) icon.Sprite = GameAssets.crownDarkSprite;
+        if (endlessLoopCount == 1) display.Medals.Value = MedalRow.All(Medal.CrownDark);
         isMusicReset = true;
         music.Time = past / GameSpeed;
         music.Play();
         runClock.Anchor(music);
         Engine.Current.Tweens.Volume(music, 1f, MusicFadeSeconds);
-        pauseButton?.GameObject.SetActive(true);
+        display.PauseShown.Value = true;
     }
 
     /// <summary>The song's progress; across endless loops 1 to 3 the bar spans the three crown loops together.</summary>
     void UpdateProgress()
     {
-        if (progressImg == null) return;
         var played = music.Time * 1000;
         if (endlessLoopCount == 0)
-            progressImg.FillAmount = (float)(played / (CurrentSong!.EndTime - CurrentSong.StartTime));
+            display.Progress.Value = (float)(played / (CurrentSong!.EndTime - CurrentSong.StartTime));
         else if (endlessLoopCount <= CrownLoops && isMusicReset)
-            progressImg.FillAmount = (float)((played + songTime * (endlessLoopCount - 1)) / (songTime * CrownLoops));
+            display.Progress.Value = (float)((played + songTime * (endlessLoopCount - 1)) / (songTime * CrownLoops));
     }
 
     /// <summary>The run's screen as a run starts: empty gauges, no score, dark stars.</summary>
     public void ResetUi()
     {
-        if (feverProgressBar != null) feverProgressBar.FillAmount = 0f;
-        if (progressImg != null) progressImg.FillAmount = 0f;
-        if (scoreText != null) scoreText.Value = "0";
-        gameCanvas?.SetActive(true);
-        foreach (var icon in starImages) icon.Sprite = GameAssets.starDarkSprite;
+        display.FeverGauge.Value = 0f;
+        display.Progress.Value = 0f;
+        display.Score.Value = 0;
+        display.Shown.Value = true;
+        display.Medals.Value = MedalRow.All(Medal.StarDark);
     }
 
     /// <summary>Releases the run's song clip, built-in or downloaded alike.</summary>

@@ -32,15 +32,8 @@ public sealed partial class GameManager : Component
     public string brokenBlockTemplate = RunTemplatePaths.BrokenBlock;
     public string ballTemplate = RunTemplatePaths.Ball;
 
-    // Screen elements; absent until the run's screen is built.
-    public Text? scoreText;
-    public Image[] starImages = [];
-    public Image? feverProgressBar;
-    public GameObject? feverStatusObj;
-    public ParticleSystem? feverParticle;
-    public ParticleSystem[] collectParticle = [];
+    // The scenery's fever light and the camera.
     public GameObject? feverEffect;
-    public GameObject? startTips;
     public Camera? mainCamera;
     public float defaultFieldOfView;
 

@@ -21,7 +21,7 @@ public static class LevelLaunch
         manager.mainCamera = BuildCamera();
         manager.bgCamera = manager.mainCamera.Transform;
         manager.defaultFieldOfView = manager.mainCamera.FieldOfView;
-        RunScreen.Build(manager);
+        RunScreen.Build().Bind(manager);
     }
 
     /// <summary>Prepares level <paramref name="levelId"/> through the download panel; with <paramref name="autoplay"/>

@@ -9,11 +9,10 @@ namespace Plinkora;
 /// they read on every theme's sky.</summary>
 public static class GameIcons
 {
-    static readonly Color goldRim = Color.FromHex("#A8500A");
-    static readonly IconFill gold = new(Color.FromHex("#FFF3A6"), Color.FromHex("#FFAA1E"));
-    static readonly Color glassRim = new(1f, 1f, 1f, 0.55f);
+    static readonly IconFill gold = new(Palette.GoldLight, Palette.GoldDeep);
+    static readonly Color glassRim = Palette.Veil(0.55f);
     static readonly Color glass = new(0.06f, 0.04f, 0.16f, 0.6f);
-    static readonly Color ink = new(0.05f, 0.03f, 0.12f, 0.9f);
+    static readonly Color ink = Palette.Night.WithAlpha(0.9f);
     const float Rim = 0.045f;
 
     public static Sprite Star(int size, bool lit)
@@ -39,7 +38,7 @@ public static class GameIcons
         ];
         var painter = new IconPainter(size, size);
         Medal(painter, points, lit);
-        var jewel = lit ? (IconFill)Color.FromHex("#FF4F8B") : glassRim;
+        var jewel = lit ? (IconFill)Palette.FeverHot : glassRim;
         painter.Circle(new Vector2(0.09f, 0.3f), 0.055f, jewel)
             .Circle(new Vector2(0.5f, 0.18f), 0.06f, jewel)
             .Circle(new Vector2(0.91f, 0.3f), 0.055f, jewel);
@@ -89,6 +88,12 @@ public static class GameIcons
         return painter.ToSprite(right ? "chevron_right" : "chevron_left");
     }
 
+    /// <summary>A gold disc with a dark rim, for a number.</summary>
+    public static Sprite Badge(int size) => new IconPainter(size, size)
+        .Circle(new Vector2(0.5f), 0.5f, Palette.GoldRim)
+        .Circle(new Vector2(0.5f), 0.45f, gold)
+        .ToSprite("badge");
+
     /// <summary>A thin white ring.</summary>
     public static Sprite Ring(int size) =>
         new IconPainter(size, size).Ring(new Vector2(0.5f), 0.42f, 0.08f, Color.White).ToSprite("ring");
@@ -131,7 +136,7 @@ public static class GameIcons
     static void Medal(IconPainter painter, ReadOnlySpan<Vector2> outline, bool lit)
     {
         // The dark glass is see-through, so its rim goes round it rather than under it.
-        if (lit) painter.Polygon(outline, goldRim, Rim).Polygon(outline, gold);
+        if (lit) painter.Polygon(outline, Palette.GoldRim, Rim).Polygon(outline, gold);
         else painter.PolygonEdge(outline, Rim, glassRim).Polygon(outline, glass);
     }
 

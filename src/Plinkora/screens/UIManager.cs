@@ -33,12 +33,7 @@ public sealed class UIManager : Component
     public const string templateFolder = "UIPanel/";
 
     /// <summary>Template names, one per <see cref="UIType"/> member in declaration order.</summary>
-    public static readonly IReadOnlyList<string> UInames =
-    [
-        "SetPanel", "CoinShopPanel", "MainView", "ThemePanel", "GameOverPanel", "RevivePanel", "DownLoadPanel", "TipPanel",
-        "MoreGamePanel", "RankPanel", "RatePanel", "DailyPanel", "TaskPanel", "MatchPanel", "BattleEndPanel",
-        "ChallengePanel", "ChangeNamePanel",
-    ];
+    public static readonly IReadOnlyList<string> UInames = [.. PanelRegistry.Panels.Select(panel => panel.Name)];
 
     /// <summary>Panels cover every other canvas, the run's own display included.</summary>
     public const int canvasSortOrder = 100;
@@ -71,8 +66,8 @@ public sealed class UIManager : Component
         Canvas = GetComponent<Canvas>() ?? GameObject.AddComponent<Canvas>();
         Canvas.SortOrder = canvasSortOrder;
         var templates = Engine.Current.Templates;
-        var tipPath = TemplatePath(UIType.TIP);
-        if (!templates.Contains(tipPath)) templates.Register(tipPath, TipPanelTemplate.Build);
+        foreach (var panel in PanelRegistry.Panels)
+            if (panel.Template != null && !templates.Contains(panel.TemplatePath)) templates.Register(panel.TemplatePath, panel.Template);
     }
 
     protected override void OnDestroy()
@@ -80,15 +75,10 @@ public sealed class UIManager : Component
         if (instance == this) instance = null;
     }
 
-    public static string TemplatePath(UIType type) => templateFolder + UInames[(int)type];
+    public static string TemplatePath(UIType type) => PanelRegistry.Of(type).TemplatePath;
 
     /// <summary>Answers whether showing the panel pushes it on the back-stack.</summary>
-    public static bool IsCloseByBack(UIType type) => type switch
-    {
-        UIType.SETTING or UIType.COINSHOP or UIType.THEME_MAIN or UIType.MOREGAME or UIType.RANK or UIType.TASK
-            or UIType.BATTLEEND or UIType.CHALLENGE or UIType.CHANGENAME => true,
-        _ => false,
-    };
+    public static bool IsCloseByBack(UIType type) => PanelRegistry.Of(type).JoinsBackStack;
 
     /// <summary>Shows the panel, creating it on first use; null (and a log line) while its template does not exist.</summary>
     public UIBase? ShowPanel(UIType type, bool aimation)

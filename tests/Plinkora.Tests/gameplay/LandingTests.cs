@@ -23,6 +23,8 @@ public sealed class LandingTests : IDisposable
 
     GameManager Manager => world.Manager;
 
+    static Text ScoreText(RunScreen screen) => screen.GameObject.Find("Score")!.GetComponent<Text>()!;
+
     Block Tile(NoteType type = NoteType.Normal)
     {
         var tile = Manager.normalBlocks[0];
@@ -65,18 +67,18 @@ public sealed class LandingTests : IDisposable
     {
         var machine = System.Globalization.CultureInfo.CurrentCulture;
         System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.GetCultureInfo(culture);
+        var score = ScoreText(RunScreen.Build().Bind(Manager));
         try
         {
-            Manager.scoreText = new GameObject("score").AddComponent<Text>();
             Manager.AddScore(1_233_517);
             Land(0, times: 7);
         }
         finally { System.Globalization.CultureInfo.CurrentCulture = machine; }
-        Assert.Equal("1,234,567", Manager.scoreText.Value);
+        Assert.Equal("1,234,567", score.Value);
         world.Frames(3);
-        Assert.True(Manager.scoreText.Transform.LocalScale.X > 1.05f);
+        Assert.True(score.Transform.LocalScale.X > 1.05f);
         world.Frames(12);
-        Assert.Equal(1f, Manager.scoreText.Transform.LocalScale.X, 3);
+        Assert.Equal(1f, score.Transform.LocalScale.X, 3);
     }
 
     [Fact]
@@ -94,13 +96,13 @@ public sealed class LandingTests : IDisposable
     [Fact]
     public void The_fifty_fifth_perfect_landing_starts_seven_seconds_of_fever()
     {
-        var gauge = Manager.feverProgressBar = new GameObject("gauge").AddComponent<Image>();
+        var gauge = Manager.Display.FeverGauge;
         Land(0, times: 30);
         Land(1, times: 10);
-        Assert.Equal(30f / 55, gauge.FillAmount, 5);
+        Assert.Equal(30f / 55, gauge.Value, 5);
         Land(0, times: 24);
         Assert.Equal((54, false), (Manager.feverEnergy, Manager.IsFever));
-        Assert.Equal(54f / 55, gauge.FillAmount, 5);
+        Assert.Equal(54f / 55, gauge.Value, 5);
         Assert.Equal(20, world.Vibrations[^1]);
 
         Land(0);
@@ -122,7 +124,7 @@ public sealed class LandingTests : IDisposable
         Assert.True(Manager.IsFever);
         Manager.IsPlay = true;
         world.Frames(420);
-        Assert.Equal(0.5f, gauge.FillAmount, 2);
+        Assert.Equal(0.5f, gauge.Value, 2);
         world.Frames(419);
         Assert.True(Manager.IsFever);
         world.Frames(2);
@@ -161,18 +163,13 @@ public sealed class LandingTests : IDisposable
     [Fact]
     public void Stars_light_icons_before_endless_and_crowns_in_loops_one_to_three()
     {
-        var texture = new Texture2D(4, 4);
-        Manager.GameAssets.starBrightSprite = new Sprite(texture);
-        Manager.GameAssets.crownBrightSprite = new Sprite(texture);
-        Manager.starImages = [.. Enumerable.Range(0, 3).Select(i => new GameObject("icon" + i).AddComponent<Image>())];
-        var icons = Manager.starImages;
-
+        var medals = Manager.Display.Medals;
         for (var i = 0; i < 4; i++) Manager.AddStar();
-        Assert.All(icons, icon => Assert.Same(Manager.GameAssets.starBrightSprite, icon.Sprite));
+        Assert.Equal(MedalRow.All(Medal.StarLit), medals.Value);
         Assert.Equal((4, 0), (Manager.Star, Manager.Crown));
 
         // A level of three stars: star 6 is the third of loop 1, star 9 the third of loop 2.
-        foreach (var icon in icons) icon.Sprite = null;
+        medals.Value = MedalRow.All(Medal.CrownDark);
         Manager.Star = 3;
         Manager.endlessLoopCount = 1;
         Manager.AddStar();
@@ -180,26 +177,26 @@ public sealed class LandingTests : IDisposable
         Assert.Equal(0, Manager.Crown);
         Manager.AddStar();
         Assert.Equal((6, 1), (Manager.Star, Manager.Crown));
-        Assert.Same(Manager.GameAssets.crownBrightSprite, icons[0].Sprite);
+        Assert.Equal(new MedalRow(Medal.CrownLit, Medal.CrownDark, Medal.CrownDark), medals.Value);
 
         Manager.endlessLoopCount = 2;
         for (var i = 0; i < 3; i++) Manager.AddStar();
         Assert.Equal(2, Manager.Crown);
-        Assert.Same(Manager.GameAssets.crownBrightSprite, icons[1].Sprite);
+        Assert.Equal(Medal.CrownLit, medals.Value[1]);
 
         Manager.endlessLoopCount = 3;
         Manager.AddStar();
         Manager.AddStar();
-        Assert.Null(icons[2].Sprite);
+        Assert.Equal(Medal.CrownDark, medals.Value[2]);
         Manager.AddStar();
         Assert.Equal((12, 3), (Manager.Star, Manager.Crown));
-        Assert.Same(Manager.GameAssets.crownBrightSprite, icons[2].Sprite);
+        Assert.Equal(MedalRow.All(Medal.CrownLit), medals.Value);
 
-        foreach (var icon in icons) icon.Sprite = null;
+        medals.Value = MedalRow.All(Medal.CrownDark);
         Manager.endlessLoopCount = 4;
         for (var i = 0; i < 6; i++) Manager.AddStar();
         Assert.Equal((18, 3), (Manager.Star, Manager.Crown));
-        Assert.All(icons, icon => Assert.Null(icon.Sprite));
+        Assert.Equal(MedalRow.All(Medal.CrownDark), medals.Value);
     }
 
     [Fact]
@@ -276,8 +273,8 @@ public sealed class LandingTests : IDisposable
     [Fact]
     public void Landings_allocate_nothing_once_warm()
     {
-        // Every landing writes the score text.
-        Manager.scoreText = new GameObject("score").AddComponent<Text>();
+        // Every landing writes the score text of the screen.
+        RunScreen.Build().Bind(Manager);
         world.Landings.Capacity = 1000;
         GameManager.Vibrate = static _ => { };
         Manager.GameStart();
@@ -293,17 +290,12 @@ public sealed class LandingTests : IDisposable
     }
 
     [Fact]
-    public void The_bonus_counter_counts_every_coin_of_the_fever_and_starts_hidden()
+    public void Every_landing_in_fever_counts_a_bonus_coin_for_the_run_without_a_screen()
     {
-        var counter = new GameObject("ExtraBonus");
-        var text = new GameObject("Text", counter.Transform).AddComponent<Text>();
-        counter.AddComponent<ExtraBonus>();
-        Assert.False(counter.ActiveSelf);
-
         Land(0, times: 55);
         Land(0, times: 3);
         Assert.Equal(3, Manager.ExtraCoinNum);
-        Assert.Equal("3", text.Value);
+        Assert.Equal(3, Manager.Display.BonusCoins.Value);
         Assert.True(RunWorld.Playing(MusicName.brokeCoin));
     }
 

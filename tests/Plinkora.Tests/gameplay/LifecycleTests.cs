@@ -201,31 +201,22 @@ public sealed class LifecycleTests : IDisposable
     [Fact]
     public void An_endless_loop_hides_the_pause_button_until_the_song_starts_again_and_shows_its_banner()
     {
-        var pause = new GameObject("pause").AddComponent<Button>();
-        var canvas = new GameObject("gameCanvas");
-        Manager.pauseButton = pause;
-        Manager.gameCanvas = canvas;
-        world.Engine.Templates.Register(Manager.endlessSpeed, () =>
-        {
-            var banner = new GameObject("EndlessBanner");
-            new GameObject("Endless", banner.Transform);
-            new GameObject("Text", banner.Find("Endless")!.Transform).AddComponent<Text>();
-            return banner;
-        });
+        var announced = new List<int>();
+        Manager.Display.LoopAnnounced += announced.Add;
+        var pause = Manager.Display.PauseShown;
         Play("endless");
         Manager.GameStart();
         world.PlayUntil(Notes + 3);
         Assert.Equal((1, 1.125f), (Manager.endlessLoopCount, Manager.songSpeed));
-        Assert.False(pause.GameObject.ActiveSelf);
+        Assert.False(pause.Value);
 
-        world.Frames(FramesFor(5f) + 1);
-        var banner = canvas.Transform.Children[0].GameObject;
-        Assert.Equal("1", banner.Find("Endless/Text")!.GetComponent<Text>()!.Value);
+        world.Frames(FramesFor(5f) - 1);
+        Assert.Empty(announced);
+        world.Frames(2);
+        Assert.Equal([1], announced);
         world.Frames(FramesFor(1.2f));
-        Assert.True(pause.GameObject.ActiveSelf);
+        Assert.True(pause.Value);
         Assert.True(Manager.isMusicReset);
-        world.Frames(FramesFor(2f));
-        Assert.False(banner.IsAlive);
     }
 
     [Fact]
@@ -348,14 +339,13 @@ public sealed class LifecycleTests : IDisposable
         var song = RunWorld.Song(endMs: 7000);
         song.StartTime = 1000;
         _ = Manager;
-        Manager.progressImg = new GameObject("progress").AddComponent<Image>();
         EventManager<MainSceneEvent, GamePlayArgs>.PostNotification(MainSceneEvent.GamePlay, null, new GamePlayArgs(song, clip, 2));
         Assert.Equal(6000, Manager.songTime);
 
         Manager.GameStart();
         world.Frames(FramesFor(1.5f));
         // 1.5 s of the 6 s between start and end (read a frame before the song's last advance).
-        Assert.Equal(0.25f, Manager.progressImg.FillAmount, 0.002f);
+        Assert.Equal(0.25f, Manager.Display.Progress.Value, 0.002f);
     }
 
     [Fact]

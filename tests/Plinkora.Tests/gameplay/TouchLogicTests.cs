@@ -117,13 +117,12 @@ public sealed class TouchLogicTests : IDisposable
     public void In_the_first_run_lifting_the_finger_pauses_and_the_next_drag_resumes()
     {
         PlayerLocalData.IsFirstPlay = true;
-        var hint = new GameObject("startTips");
-        world.Manager.startTips = hint;
+        var hint = world.Manager.Display.TouchHint;
         BeginDrag();
-        Assert.False(hint.ActiveSelf);
+        Assert.False(hint.Value);
         Lift();
         Assert.False(world.Manager.IsPlay);
-        Assert.True(hint.ActiveSelf);
+        Assert.True(hint.Value);
         Assert.Equal(0f, touch.touchPoint);
         BeginDrag();
         Assert.True(world.Manager.IsPlay);

@@ -8,7 +8,7 @@ using Plinkora.Tests.gameplay;
 
 namespace Plinkora.Tests.screens;
 
-/// <summary>The run's screen layer as built for a run: what it hands the run, what takes the pointer, the pause
+/// <summary>The run's screen layer bound to a run: what it shows of the run, what takes the pointer, the pause
 /// button against steering drags, and the endless banner and crown icons at a loop change.</summary>
 public sealed class RunScreenTests : IDisposable
 {
@@ -16,6 +16,9 @@ public sealed class RunScreenTests : IDisposable
     readonly RunWorld world = new();
     readonly AudioClip clip;
     readonly GameObject screen;
+    readonly Button pauseButton;
+    readonly GameObject touchHint;
+    readonly Image[] medals;
 
     public RunScreenTests()
     {
@@ -26,8 +29,13 @@ public sealed class RunScreenTests : IDisposable
         for (var i = 0; i < Notes; i++) notes.Add([2000 + 500 * i, "", i % 2 == 1 && i < 6 ? 2 : 1]);
         world.Level("Test", [.. notes]);
         clip = AudioClip.Load(SilentWav.Write(Path.Combine(world.Assets, "song.wav"), 30));
-        screen = RunScreen.Build(Manager);
+        screen = RunScreen.Build().Bind(Manager).GameObject;
+        pauseButton = Part<Button>("PauseButton");
+        touchHint = screen.Find("StartTips")!;
+        medals = [.. Enumerable.Range(0, MedalRow.Count).Select(i => Part<Image>("Stars/Star" + i))];
     }
+
+    T Part<T>(string path) where T : class => screen.Find(path)!.GetComponent<T>()!;
 
     public void Dispose()
     {
@@ -60,7 +68,7 @@ public sealed class RunScreenTests : IDisposable
     Vector2 PauseCentre()
     {
         Span<Vector2> corners = stackalloc Vector2[4];
-        Manager.pauseButton!.RectTransform.GetWorldCorners(corners);
+        pauseButton.RectTransform.GetWorldCorners(corners);
         return (corners[0] + corners[2]) * 0.5f;
     }
 
@@ -72,43 +80,35 @@ public sealed class RunScreenTests : IDisposable
     }
 
     [Fact]
-    public void The_built_screen_hands_every_element_to_the_run()
+    public void A_run_starting_shows_an_empty_screen_over_the_field()
     {
-        Assert.Same(screen, Manager.gameCanvas);
         Assert.NotNull(screen.GetComponent<Canvas>());
         Assert.NotNull(screen.GetComponentInChildren<TouchLogic>());
-        Component?[] elements =
-        [
-            Manager.scoreText, Manager.feverProgressBar, Manager.feverParticle, Manager.pauseButton,
-            Manager.onlineCountDown, Manager.progressImg, Manager.feverStatusObj?.GetComponent<RectTransform>(),
-            Manager.startTips?.GetComponent<RectTransform>(), .. Manager.starImages, .. Manager.collectParticle,
-        ];
-        Assert.All(elements, element => Assert.True(element != null && IsUnderScreen(element)));
-        Assert.Equal(3, Manager.starImages.Length);
-        Assert.Equal(2, Manager.collectParticle.Length);
-        Assert.NotEqual(ImageFill.None, Manager.progressImg!.Fill);
-        Assert.NotEqual(ImageFill.None, Manager.feverProgressBar!.Fill);
-        Assert.True(world.Engine.Templates.Contains(Manager.endlessSpeed));
+        Assert.NotEqual(ImageFill.None, Part<Image>("Progress/Fill").Fill);
+        Assert.NotEqual(ImageFill.None, Part<Image>("FeverGauge/Fill").Fill);
+        Assert.True(world.Engine.Templates.Contains(EndlessBannerTemplate.Path));
 
         Play();
-        Assert.Equal("0", Manager.scoreText!.Value);
-        Assert.All(Manager.starImages, icon => Assert.Same(Manager.GameAssets.starDarkSprite, icon.Sprite));
-        Assert.True(Manager.startTips!.ActiveSelf);
-        Assert.False(Manager.feverStatusObj!.ActiveSelf);
-        Assert.False(Manager.onlineCountDown!.GameObject.ActiveSelf);
+        Assert.True(screen.ActiveSelf);
+        Assert.Equal("0", Part<Text>("Score").Value);
+        Assert.All(medals, icon => Assert.Same(Manager.GameAssets.starDarkSprite, icon.Sprite));
+        Assert.True(touchHint.ActiveSelf);
+        Assert.False(screen.Find("FeverGauge/FeverStatus")!.ActiveSelf);
+        Assert.False(screen.Find("OnlineCountDown")!.ActiveSelf);
     }
 
     [Fact]
     public void With_every_element_showing_only_the_pause_button_takes_the_pointer()
     {
         Play();
-        Manager.feverStatusObj!.SetActive(true);
-        Manager.onlineCountDown!.GameObject.SetActive(true);
-        Manager.onlineCountDown.Value = "3";
-        world.Engine.Templates.Instantiate(Manager.endlessSpeed, screen.Transform);
+        Manager.AddFeverEnergy(GameManager.feverEnergyLimit);
+        Manager.Display.Countdown.Value = 3;
+        world.Engine.Templates.Instantiate(EndlessBannerTemplate.Path, screen.Transform);
         world.Frames(30);
+        Assert.True(screen.Find("FeverGauge/FeverStatus")!.ActiveSelf);
+        Assert.Equal("3", Part<Text>("OnlineCountDown").Value);
 
-        var pause = Manager.pauseButton!.GameObject;
+        var pause = pauseButton.GameObject;
         Assert.Same(pause, world.Engine.Ui.Raycast(PauseCentre())?.GameObject);
         for (var y = 0; y <= 960; y += 8)
             for (var x = 0; x <= 540; x += 8)
@@ -136,7 +136,7 @@ public sealed class RunScreenTests : IDisposable
         Press(field);
         MoveTo(field + new Vector2(20f, 0f));
         Assert.True(Manager.IsPlay);
-        Assert.False(Manager.startTips!.ActiveSelf);
+        Assert.False(touchHint.ActiveSelf);
         var before = world.Ball.Transform.LocalPosition.X;
         MoveTo(field + new Vector2(80f, 0f));
         Assert.True(world.Ball.Transform.LocalPosition.X > before);
@@ -146,7 +146,7 @@ public sealed class RunScreenTests : IDisposable
         Release();
         Assert.True(Opened(UIManager.UIType.SETTING));
         Assert.Equal((false, false), (Manager.IsPlay, Manager.IsCanTouch));
-        Assert.True(Manager.startTips.ActiveSelf);
+        Assert.True(touchHint.ActiveSelf);
     }
 
     [Fact]
@@ -213,7 +213,7 @@ public sealed class RunScreenTests : IDisposable
         Release();
         Assert.True(Opened(UIManager.UIType.SETTING));
         Assert.False(Manager.IsPlay);
-        Assert.True(Manager.startTips!.ActiveSelf);
+        Assert.True(touchHint.ActiveSelf);
         world.Frames(120);
         Assert.False(Manager.IsPlay);
 
@@ -225,7 +225,7 @@ public sealed class RunScreenTests : IDisposable
         else DragOnField();
 
         Assert.True(Manager.IsPlay);
-        Assert.False(Manager.startTips.ActiveSelf);
+        Assert.False(touchHint.ActiveSelf);
         world.PlayUntil(landed + 1);
         Assert.Equal(landed + 1, world.Landings.Count);
     }
@@ -236,7 +236,7 @@ public sealed class RunScreenTests : IDisposable
         Play("endless");
         Manager.GameStart();
         world.PlayUntil(Notes + GameManager.preNoteNum);
-        Assert.All(Manager.starImages, icon => Assert.Same(Manager.GameAssets.starBrightSprite, icon.Sprite));
+        Assert.All(medals, icon => Assert.Same(Manager.GameAssets.starBrightSprite, icon.Sprite));
         Assert.Equal(1, Manager.endlessLoopCount);
 
         world.Frames((int)(5f * 120) + 2);
@@ -248,7 +248,7 @@ public sealed class RunScreenTests : IDisposable
         // The song starts again six seconds into the loop: from there the icons count crowns.
         world.Frames(120);
         Assert.True(Manager.isMusicReset);
-        Assert.All(Manager.starImages, icon => Assert.Same(Manager.GameAssets.crownDarkSprite, icon.Sprite));
+        Assert.All(medals, icon => Assert.Same(Manager.GameAssets.crownDarkSprite, icon.Sprite));
 
         world.Frames((int)((EndlessBanner.FadeFrom + EndlessBanner.FadeSeconds - EndlessBanner.SlideSeconds - 1f) * 120) + 1);
         Assert.True(banner.IsAlive);
@@ -258,7 +258,7 @@ public sealed class RunScreenTests : IDisposable
 
         world.PlayUntil(2 * Notes + GameManager.preNoteNum);
         Assert.Equal(1, Manager.Crown);
-        Assert.Same(Manager.GameAssets.crownBrightSprite, Manager.starImages[0].Sprite);
-        Assert.Same(Manager.GameAssets.crownDarkSprite, Manager.starImages[1].Sprite);
+        Assert.Same(Manager.GameAssets.crownBrightSprite, medals[0].Sprite);
+        Assert.Same(Manager.GameAssets.crownDarkSprite, medals[1].Sprite);
     }
 }

@@ -87,7 +87,7 @@ public sealed partial class GameManager
         var camera = CameraTransform;
         if (camera == null) return;
         var dt = RunDeltaTime;
-        var s = gameCanvas is not { ActiveSelf: false } ? GameSpeed * songSpeed : MenuRollSpeed;
+        var s = display.Shown.Value ? GameSpeed * songSpeed : MenuRollSpeed;
         var step = s * dt;
         var position = camera.LocalPosition;
         if (BallObj is { GameObject.IsAlive: true } ball) position.X = ball.Transform.LocalPosition.X * 0.2f;

@@ -165,8 +165,7 @@ public sealed class SceneThemeTests : IDisposable
     {
         Manager.InitSceneData(2);
         // Menus: the run's screen is down and the background drifts at its own pace.
-        Manager.gameCanvas = new GameObject("gameCanvas");
-        Manager.gameCanvas.SetActive(false);
+        Manager.Display.Shown.Value = false;
         var first = Manager.partOne!;
         var second = Manager.partTwo!;
         var groundStart = Manager.ground!.LocalPosition.Z;
