@@ -52,7 +52,6 @@ if (options.Showcase)
 else if (options.PlayLevel is { } levelId)
 {
     VarteloTools.SDKManager.Boot(engine);
-    StartupPanels.Register(engine);
     // With the bot nobody is there to press retry: a failure of the download panel ends the game.
     Action<string>? failed = options.Autoplay ? reason =>
     {

@@ -33,8 +33,6 @@ public static class LevelLaunch
         var song = DataManager.Instance.GetLevelDataByLevelID(levelId);
         if (song == null) return $"no level has the id {levelId}; the catalogue's levels are {PlayableIds()}";
 
-        var engine = Engine.Current;
-        if (!engine.Templates.Contains(UIManager.TemplatePath(UIManager.UIType.DOWNLOAD))) StartupPanels.Register(engine);
         BuildStage();
         // Made before the run's ball, so that it updates first in every frame.
         if (autoplay) new GameObject("AutoPlay").AddComponent(new AutoPlay(misses));

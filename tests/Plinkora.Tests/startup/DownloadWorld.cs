@@ -44,7 +44,6 @@ public sealed class DownloadWorld : IAsyncDisposable
         EventManager<MainSceneEvent, GamePlayArgs>.Listeners = new();
         var recorder = new Plinkora.Platform.Scene.GameObject("RunRecorder").AddComponent<RunRecorder>();
         EventManager<MainSceneEvent, GamePlayArgs>.AddListener(MainSceneEvent.GamePlay, recorder, (_, run) => Runs.Add(run));
-        StartupPanels.Register(World.Engine);
     }
 
     sealed class RunRecorder : Plinkora.Platform.Scene.Component;

@@ -14,7 +14,6 @@ public static class GameScenes
 
     public static void Register(Engine engine)
     {
-        StartupPanels.Register(engine);
         engine.Scenes.Register(startScene, BuildStart);
         engine.Scenes.Register(LoginPanel.gameScene, BuildGame);
     }

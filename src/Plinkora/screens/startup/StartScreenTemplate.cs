@@ -1,49 +1,51 @@
-using System.Numerics;
 using Plinkora.Platform;
 using Plinkora.Platform.Audio;
 using Plinkora.Platform.Scene;
 using Plinkora.Platform.UI;
-using static Plinkora.StartupWidgets;
 
 namespace Plinkora;
 
-/// <summary>Builds the start screen (title, start button, loading percentage) and above it the consent dialog with its
-/// two links and its accept and close buttons.</summary>
+/// <summary>Builds the start screen (title, start button, loading percentage) and over it the consent dialog with its
+/// two links and its accept and quit buttons.</summary>
 public static class StartScreenTemplate
 {
     public const int canvasSortOrder = 50;
 
     public static GameObject Build()
     {
-        var canvas = new GameObject("StartCanvas").AddComponent<Canvas>();
-        canvas.SortOrder = canvasSortOrder;
-        var (screen, _) = Screen("LoginPanel", Backdrop);
-        screen.Transform.SetParent(canvas.Transform);
-        var at = screen.Transform;
-        Label("title", at, new Vector2(0, 420), new Vector2(1000, 200), "Plinkora", 150f).Color = Accent;
-        Label("subtitle", at, new Vector2(0, 270), new Vector2(1000, 80), "hop to the beat", 48f).Color = Soft;
-        var start = Button("startBtn", at, new Vector2(0, -300), new Vector2(460, 150), "Start", Accent, 64f);
-        var loading = Label("Text_loading", at, new Vector2(0, -470), new Vector2(400, 70), "", 44f);
-        screen.AddComponent(new LoginPanel { startBtn = start, Text_loading = loading, audioSource = screen.AddComponent<AudioPlayer>() });
+        var canvas = UiNode.Canvas("StartCanvas");
+        canvas.GameObject.GetComponent<Canvas>()!.SortOrder = canvasSortOrder;
+        var pill = GameIcons.Plate(460, 150, Metrics.PillRadius, Color.White);
+        var login = new LoginPanel();
+        canvas.Child("LoginPanel").Stretch().Background(Palette.Night).Inside(screen =>
+        {
+            screen.Text("title", "Plinkora", TypeScale.Countdown with { Size = 150f, Color = Palette.Accent }).At(0f, 420f).Size(1000f, 220f);
+            screen.Text("subtitle", "hop to the beat", TypeScale.Label with { Color = Palette.Soft }).At(0f, 270f).Size(1000f, 80f);
+            screen.Button("startBtn", pill, Palette.Button).Tint(Palette.Accent).At(0f, -300f).Size(460f, 150f).Keep(out login.startBtn)
+                .Inside(b => b.Text("Text", "Start", TypeScale.Banner with { Size = 64f }).Stretch());
+            screen.Text("Text_loading", "", TypeScale.Label).At(0f, -470f).Size(400f, 70f).Keep(out login.Text_loading);
+            login.audioSource = screen.GameObject.AddComponent<AudioPlayer>();
+            screen.GameObject.AddComponent(login);
+        });
 
-        BuildConsent(canvas.Transform);
-        return canvas.GameObject;
-    }
-
-    static void BuildConsent(Transform parent)
-    {
-        var (dialog, _) = Screen("ProtocolPanel", new Color(0f, 0f, 0f, 0.6f));
-        dialog.Transform.SetParent(parent);
-        var box = Box("bg", dialog.Transform, Vector2.Zero, new Vector2(900, 1000), Dialog).Transform;
-        Label("title", box, new Vector2(0, 400), new Vector2(800, 90), "Before you play", 64f);
-        Label("text", box, new Vector2(0, 170), new Vector2(780, 320),
-            "Plinkora keeps your progress on this device and with our save server, and counts how the game is played. " +
-            "Please read and accept our terms and privacy notice.", 38f);
         var consent = new ProtocolPanel();
-        Button("terms", box, new Vector2(-200, -60), new Vector2(340, 90), "Terms of use", Quiet, 38f).OnClick.AddListener(consent.TermsTouch);
-        Button("privacy", box, new Vector2(200, -60), new Vector2(340, 90), "Privacy notice", Quiet, 38f).OnClick.AddListener(consent.PolicyTouch);
-        Button("accept", box, new Vector2(0, -250), new Vector2(560, 130), "Accept", Accent, 56f).OnClick.AddListener(consent.AcceptTouch);
-        Button("close", box, new Vector2(0, -400), new Vector2(360, 90), "Quit", Quiet, 38f).OnClick.AddListener(consent.CloseClick);
-        dialog.AddComponent(consent);
+        var small = GameIcons.Plate(340, 90, Metrics.PillRadius, Color.White);
+        var dialog = canvas.Child("ProtocolPanel").Stretch().Background(Palette.Shadow).Hit();
+        dialog.Card("bg", GameIcons.Plate(90, 100, 0.1f, Color.White), Palette.Panel with { A = 0.97f }).Size(900f, 1000f).Inside(box =>
+            {
+                box.Text("title", "Before you play", TypeScale.Title with { Size = 64f }).At(0f, 400f).Size(800f, 90f);
+                box.Text("text", "Plinkora keeps your progress on this device and with our save server, and counts how the game "
+                    + "is played. Please read and accept our terms and privacy notice.", TypeScale.Caption).At(0f, 170f).Size(780f, 320f);
+                box.Button("terms", small, Palette.Button, consent.TermsTouch).Tint(Palette.Veil(0.18f)).At(-200f, -60f).Size(340f, 90f)
+                    .Inside(b => b.Text("Text", "Terms of use", TypeScale.Caption).Stretch());
+                box.Button("privacy", small, Palette.Button, consent.PolicyTouch).Tint(Palette.Veil(0.18f)).At(200f, -60f).Size(340f, 90f)
+                    .Inside(b => b.Text("Text", "Privacy notice", TypeScale.Caption).Stretch());
+                box.Button("accept", pill, Palette.Button, consent.AcceptTouch).Tint(Palette.Accent).At(0f, -250f).Size(560f, 130f)
+                    .Inside(b => b.Text("Text", "Accept", TypeScale.Banner with { Size = 56f }).Stretch());
+                box.Button("close", small, Palette.Button, consent.CloseClick).Tint(Palette.Veil(0.18f)).At(0f, -400f).Size(360f, 90f)
+                    .Inside(b => b.Text("Text", "Quit", TypeScale.Caption).Stretch());
+            });
+        dialog.GameObject.AddComponent(consent);
+        return canvas.GameObject;
     }
 }
