@@ -6,6 +6,7 @@ using Plinkora.Platform.Scene;
 using Plinkora.Platform.Storage;
 using Plinkora.Platform.UI;
 
+LaunchTiming.MainStarted();
 var options = LaunchOptions.Parse(args, out var error);
 if (options == null)
 {
@@ -75,6 +76,7 @@ else
     VarteloTools.SDKManager.Boot(engine);
     GameScenes.Register(engine);
     new GameObject("LoadScene").AddComponent(new LoadScene { nextScene = GameScenes.startScene });
+    LaunchTiming.ReportFirstFrame(engine);
 }
 // Analytics are written off the main thread: what was sent before the end reaches the file.
 engine.Quitting += () => VarteloTools.AnalyticsClient.Flush(TimeSpan.FromSeconds(2));

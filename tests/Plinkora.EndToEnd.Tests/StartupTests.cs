@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Plinkora.Platform;
+using Xunit.Abstractions;
 using Plinkora.Platform.Rendering;
 using Plinkora.Platform.Storage;
 
@@ -8,7 +9,7 @@ namespace Plinkora.EndToEnd.Tests;
 
 /// <summary>The way into the game in the real window against the real content server: the first start with its
 /// consent, a returning player's start, a level only the server has, and the server down and back.</summary>
-public sealed class StartupTests : IDisposable
+public sealed class StartupTests(ITestOutputHelper output) : IDisposable
 {
     // Places in the default 540×960 window, half the panels' 1080×1920 layout.
     const int AcceptX = 270, AcceptY = 605;
@@ -167,6 +168,30 @@ public sealed class StartupTests : IDisposable
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}:\n{result.Output}");
         Assert.Contains("download panel ready", result.Output);
         Assert.Equal(1, server.Requests("/Plinkora/music/" + ServerSong + ".mp3"));
+    }
+
+    /// <summary>The two figures the start reports of itself, with everything local: the first frame on screen (goal
+    /// under 0.5 s after Main) and the start screen (the loading step holds it back to 2.5 s at least).</summary>
+    [WindowFact]
+    public void The_start_reports_its_first_frame_and_its_start_screen()
+    {
+        server.Start();
+        var result = Window(_ => Thread.Sleep(6000));
+
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}:\n{result.Output}");
+        var firstFrame = Figure(result.Output, "startup: first frame drawn ");
+        var startScreen = Figure(result.Output, "startup: start screen shown ");
+        output.WriteLine($"first frame {firstFrame:0.000} s, start screen {startScreen:0.000} s after Main");
+        Assert.InRange(firstFrame, 0, 2);
+        Assert.InRange(startScreen, 2.5, 6);
+    }
+
+    static double Figure(string log, string prefix)
+    {
+        var at = log.IndexOf(prefix, StringComparison.Ordinal);
+        Assert.True(at >= 0, $"no \"{prefix}\" in:\n{log}");
+        var text = log[(at + prefix.Length)..].Split(' ')[0];
+        return double.Parse(text, System.Globalization.CultureInfo.InvariantCulture);
     }
 
     static long StoredInt(string store, string key)

@@ -27,6 +27,7 @@ public sealed class LoginPanel : Component
 
     protected override void Start()
     {
+        LaunchTiming.ReportStartScreen();
         startBtn.OnClick.AddListener(StartBtnClick);
         PlayerLocalData.InitData();
         // The save synchronisation and the match opponents come with their own parts of the game.

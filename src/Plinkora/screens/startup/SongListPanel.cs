@@ -9,7 +9,7 @@ public sealed class SongListPanel : UIBase
     /// <summary>Set by the template: one button per song, in list order.</summary>
     public readonly List<(SongData song, Button button)> rows = [];
 
-    protected override void Start()
+    protected override void Awake()
     {
         foreach (var (song, button) in rows) button.OnClick.AddListener(() => PlayClick(song));
     }
