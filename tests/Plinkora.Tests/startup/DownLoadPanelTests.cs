@@ -119,6 +119,32 @@ public sealed class DownLoadPanelTests
         Assert.Equal(name.Contains("cut short", StringComparison.Ordinal), ranged);
     }
 
+    /// <summary>The game closed while the audio was coming in: its partial data stays, and the next start asks only
+    /// for the rest.</summary>
+    [Fact]
+    public async Task A_download_cut_by_closing_the_game_resumes_at_the_next_start()
+    {
+        await using (var before = new DownloadWorld())
+        {
+            await before.StartAsync(faults: [("Faults:0:Path", MusicPath), ("Faults:0:Kind", "Truncate"), ("Faults:0:Bytes", "2000")]);
+            before.Show(2);
+            before.ToTheEnd();
+            Assert.True(before.Failed);
+        }
+        Assert.Equal(2000, new FileInfo(DownloadWorld.AudioCache("Served") + ".temp").Length);
+
+        await using var after = new DownloadWorld();
+        await after.StartAsync(keepCache: true);
+        after.Show(2);
+        after.ToTheEnd();
+
+        Assert.Single(after.Runs);
+        Assert.Equal(DownloadWorld.Tone, File.ReadAllBytes(DownloadWorld.AudioCache("Served")));
+        var asked = Assert.Single(after.World.Server.Requests, r => r.Path == MusicPath);
+        Assert.Equal("bytes=2000-", asked.Range);
+        Assert.Equal(206, asked.Status);
+    }
+
     [Fact]
     public async Task A_body_longer_than_announced_is_taken_to_its_announced_length()
     {

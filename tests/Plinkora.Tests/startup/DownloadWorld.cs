@@ -26,7 +26,9 @@ public sealed class DownloadWorld : IAsyncDisposable
     public const string LevelPath = "/Plinkora/level/Served-hard.json";
     public const string LaterPath = "/Plinkora/music/Later.mp3";
 
-    public async Task StartAsync(int endTime = 300, params (string Key, string Value)[] faults)
+    /// <summary>Serves the songs; <paramref name="keepCache"/> keeps what an earlier world left in the cache, as the
+    /// next start of the game finds it.</summary>
+    public async Task StartAsync(int endTime = 300, bool keepCache = false, params (string Key, string Value)[] faults)
     {
         World.Server.Write("Plinkora/music/Served.mp3", Tone);
         World.Server.Write("Plinkora/music/Later.mp3", Tone);
@@ -38,8 +40,9 @@ public sealed class DownloadWorld : IAsyncDisposable
         File.WriteAllBytes(Path.Combine(assets, "Musics", "Built.mp3"), Tone);
         World.Data.BuiltIn(("Level/Built-hard", "built in"));
         World.Data.BuiltInCatalogue(Record(1, "Built", music, 300), Record(2, "Served", music, endTime), Record(3, "Later", music, 300));
-        foreach (var name in new[] { "Served", "Later" })
-            foreach (var suffix in new[] { "", ".temp", ".tag" }) File.Delete(DataDirectory.Path + "/" + name + ".mp3" + suffix);
+        if (!keepCache)
+            foreach (var name in new[] { "Served", "Later" })
+                foreach (var suffix in new[] { "", ".temp", ".tag" }) File.Delete(DataDirectory.Path + "/" + name + ".mp3" + suffix);
 
         EventManager<MainSceneEvent, GamePlayArgs>.Listeners = new();
         var recorder = new Plinkora.Platform.Scene.GameObject("RunRecorder").AddComponent<RunRecorder>();
