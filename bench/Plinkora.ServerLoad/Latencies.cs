@@ -2,12 +2,14 @@ using System.Diagnostics;
 
 namespace Plinkora.ServerLoad;
 
-/// <summary>Every request's time of one kind, and how many failed.</summary>
+/// <summary>Every request's time of one kind (from its first try to its answer), how many failed, and how many
+/// tries were answered "come back" (502, 503, 504, a dropped connection) and made again.</summary>
 public sealed class Latencies
 {
     readonly List<long> ticks = [];
 
     public int Failed { get; private set; }
+    public int Retried { get; private set; }
     public int Count => ticks.Count;
 
     public void Add(long startTimestamp, bool ok)
@@ -16,10 +18,13 @@ public sealed class Latencies
         if (!ok) Failed++;
     }
 
+    public void AddRetry() => Retried++;
+
     public void AddAll(Latencies other)
     {
         ticks.AddRange(other.ticks);
         Failed += other.Failed;
+        Retried += other.Retried;
     }
 
     /// <summary>The time below which the given share of requests finished, in milliseconds.</summary>

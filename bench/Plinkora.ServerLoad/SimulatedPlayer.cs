@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.IO.Compression;
+using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
 using System.Text.Json;
@@ -7,9 +8,14 @@ using System.Text.Json;
 namespace Plinkora.ServerLoad;
 
 /// <summary>One player starting the game again and again: login, fetch (which must give back exactly the save
-/// this player uploaded last), upload a new save that names the player and its number.</summary>
-public sealed class SimulatedPlayer(HttpClient http, string name, int seed)
+/// this player uploaded last), upload a new save that names the player and its number. A try answered "come
+/// back" (502, 503, 504, or a connection dropped by an instance that went away) is made again after the
+/// Retry-After it was given, as a client should.</summary>
+public sealed class SimulatedPlayer(HttpClient http, string name, int seed, int? saveChars = null)
 {
+    const int MaxTries = 200;
+    static readonly TimeSpan DefaultWait = TimeSpan.FromMilliseconds(50), LongestWait = TimeSpan.FromSeconds(2);
+
     public Latencies Login { get; } = new();
     public Latencies Fetch { get; } = new();
     public Latencies Upload { get; } = new();
@@ -20,6 +26,13 @@ public sealed class SimulatedPlayer(HttpClient http, string name, int seed)
     readonly Random random = new(seed);
     string lastUploaded = "";
     int number;
+
+    /// <summary>A client for many players at once against one server.</summary>
+    public static HttpClient Client(Uri server) => new(new SocketsHttpHandler { MaxConnectionsPerServer = int.MaxValue })
+    {
+        BaseAddress = server,
+        Timeout = TimeSpan.FromSeconds(60),
+    };
 
     public async Task RunAsync(DateTime until)
     {
@@ -47,12 +60,11 @@ public sealed class SimulatedPlayer(HttpClient http, string name, int seed)
 
     async Task<(string UserId, string Token)?> LoginAsync()
     {
-        var start = Stopwatch.GetTimestamp();
-        using var answer = await http.PostAsync("third", new FormUrlEncodedContent(
-            [KeyValuePair.Create("openid", "load-" + name), KeyValuePair.Create("user_name", name)]));
-        var body = await answer.Content.ReadAsStringAsync();
-        Login.Add(start, answer.IsSuccessStatusCode);
-        if (!answer.IsSuccessStatusCode) return null;
+        var (ok, body) = await SendAsync(Login, () => new HttpRequestMessage(HttpMethod.Post, "third")
+        {
+            Content = new FormUrlEncodedContent([KeyValuePair.Create("openid", "load-" + name), KeyValuePair.Create("user_name", name)]),
+        });
+        if (!ok) return null;
         using var json = JsonDocument.Parse(body);
         var data = json.RootElement.GetProperty("data");
         return (data.GetProperty("user").GetProperty("user_id").GetString()!, data.GetProperty("token").GetString()!);
@@ -60,31 +72,58 @@ public sealed class SimulatedPlayer(HttpClient http, string name, int seed)
 
     async Task<string?> FetchAsync(string userId, string token)
     {
-        var start = Stopwatch.GetTimestamp();
-        using var request = new HttpRequestMessage(HttpMethod.Get, $"user/msg?user_id={userId}&aim_user_id={userId}");
-        request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
-        using var answer = await http.SendAsync(request);
-        var body = await answer.Content.ReadAsStringAsync();
-        Fetch.Add(start, answer.IsSuccessStatusCode);
-        if (!answer.IsSuccessStatusCode) return null;
+        var (ok, body) = await SendAsync(Fetch, () =>
+        {
+            var request = new HttpRequestMessage(HttpMethod.Get, $"user/msg?user_id={userId}&aim_user_id={userId}");
+            request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+            return request;
+        });
+        if (!ok) return null;
         using var json = JsonDocument.Parse(body);
         return json.RootElement.GetProperty("data").GetProperty("per_data").GetString();
     }
 
-    async Task<bool> UploadAsync(string userId, string token, string save)
+    async Task<bool> UploadAsync(string userId, string token, string save) =>
+        (await SendAsync(Upload, () =>
+        {
+            var request = new HttpRequestMessage(HttpMethod.Post, "userupdate")
+            {
+                Content = new FormUrlEncodedContent([KeyValuePair.Create("user_id", userId), KeyValuePair.Create("per_data", save)]),
+            };
+            request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+            return request;
+        })).Ok;
+
+    async Task<(bool Ok, string Body)> SendAsync(Latencies kind, Func<HttpRequestMessage> make)
     {
         var start = Stopwatch.GetTimestamp();
-        using var request = new HttpRequestMessage(HttpMethod.Post, "userupdate")
+        for (var tries = 1; ; tries++)
         {
-            Content = new FormUrlEncodedContent([KeyValuePair.Create("user_id", userId), KeyValuePair.Create("per_data", save)]),
-        };
-        request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
-        using var answer = await http.SendAsync(request);
-        Upload.Add(start, answer.IsSuccessStatusCode);
-        return answer.IsSuccessStatusCode;
+            TimeSpan wait;
+            try
+            {
+                using var request = make();
+                using var answer = await http.SendAsync(request);
+                var body = await answer.Content.ReadAsStringAsync();
+                if (answer.StatusCode is not (HttpStatusCode.BadGateway or HttpStatusCode.ServiceUnavailable or HttpStatusCode.GatewayTimeout)
+                    || tries == MaxTries)
+                {
+                    kind.Add(start, answer.IsSuccessStatusCode);
+                    return (answer.IsSuccessStatusCode, body);
+                }
+                wait = answer.Headers.RetryAfter?.Delta is { } delta && delta < LongestWait ? delta : DefaultWait;
+            }
+            catch (HttpRequestException) when (tries < MaxTries)
+            {
+                wait = DefaultWait;
+            }
+            kind.AddRetry();
+            await Task.Delay(wait);
+        }
     }
 
-    /// <summary>A save of the game's shape and size: about a hundred levels.</summary>
+    /// <summary>A save of the game's shape: about a hundred levels, and as much incompressible padding as makes
+    /// it the given size.</summary>
     string MakeSave(int version)
     {
         var json = new StringBuilder();
@@ -93,7 +132,16 @@ public sealed class SimulatedPlayer(HttpClient http, string name, int seed)
         json.Append("\"themeList\":[2,4],\"songList\":[");
         for (var level = 1; level <= 100; level++)
             json.Append(level > 1 ? "," : "").Append($"{{\"id\":{level},\"star\":{random.Next(4)},\"score\":{random.Next(50000)},\"unlock\":false,\"fav\":false}}");
-        json.Append("]}");
+        json.Append(']');
+        if (saveChars is { } chars)
+        {
+            // random Base64 letters pack to a little over 3/4 of a byte each, and Base64 makes 4/3 characters of a
+            // byte: 7/10 of a byte of noise per character comes out just under the size
+            var padding = new byte[Math.Max(0, chars - 4096) * 7 / 10];
+            random.NextBytes(padding);
+            json.Append(",\"padding\":\"").Append(Convert.ToBase64String(padding)).Append('"');
+        }
+        json.Append('}');
         using var packed = new MemoryStream();
         using (var gzip = new GZipStream(packed, CompressionLevel.Optimal)) gzip.Write(Encoding.UTF8.GetBytes(json.ToString()));
         return Convert.ToBase64String(packed.ToArray());

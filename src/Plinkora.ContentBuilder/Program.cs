@@ -43,7 +43,7 @@ if (wanted.Count > 0) songs = songs.Where(s => wanted.Contains(s.Title)).ToList(
 string root = RepositoryRoot();
 if (args[0] == "sync") return Plinkora.ContentBuilder.Sync.ShippedSync.Run(root, songs.Select(s => s.Title));
 var results = new SongResult[songs.Count];
-Parallel.For(0, songs.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Min(8, Environment.ProcessorCount) },
+BuildLimits.ForEachSong(songs,
     i => results[i] = MusicBuilder.Build(songs[i], ContentPaths.AudioOf(root, songs[i].Title, CatalogPlan.For(songs[i].Title).BuiltIn)));
 
 Console.WriteLine($"{"song",-22} {"style",-16} {"BPM",4} {"length",7} {"onsets",6} {"LUFS",6} {"dBTP",6} {"mp3 LUFS",8} {"mp3 dBTP",8} {"sync ms",7} {"ffmpeg",7} {"size",8}");

@@ -47,44 +47,47 @@ internal static class ResourceCommands
             ContentFile.WriteText(Path.Combine(data, "11000_general_names.txt"), string.Join('\n', names) + "\n"));
     }
 
+    // One picture at a time: drawn, encoded, written and let go.
     private static void PicturesOf(string root)
     {
-        byte[] ttf = GlyphFont.OpenSansBold(root);
-        var fonts = new Dictionary<int, GlyphFont>();
-        GlyphFont Font(int size) => fonts.TryGetValue(size, out var f) ? f : fonts[size] = new GlyphFont(ttf, size);
-
+        using Lettering lettering = Lettering.OpenSansBold(root);
         var counts = new Dictionary<FlagFidelity, int>();
         int written = 0;
         foreach (string code in CountryCodes.All)
         {
-            var (fidelity, picture) = FlagArt.Draw(code, Font(34));
-            counts[fidelity] = counts.GetValueOrDefault(fidelity) + 1;
-            if (ContentFile.Write(Path.Combine(root, "assets", "Country", FlagArt.FileName(code)), Png.Encode(picture))) written++;
+            var (fidelity, picture) = FlagArt.Draw(code, lettering);
+            using (picture)
+            {
+                counts[fidelity] = counts.GetValueOrDefault(fidelity) + 1;
+                if (ContentFile.Write(Path.Combine(root, "assets", "Country", FlagArt.FileName(code)), PictureFile.Png(picture))) written++;
+            }
         }
         Console.WriteLine($"flags: {string.Join(", ", counts.OrderBy(c => c.Key).Select(c => $"{c.Value} {c.Key.ToString().ToLowerInvariant()}"))}; {written} written");
 
-        foreach (var song in SongCatalog.All.Select(make => make()))
+        foreach (var make in SongCatalog.All)
         {
+            Song song = make();
             var plan = CatalogPlan.For(song.Title);
-            byte[] png = Png.Encode(CoverArt.Draw(song, Font));
+            byte[] png;
+            using (var cover = CoverArt.Draw(song, lettering)) png = PictureFile.Png(cover);
             string file = plan.SongId + ".png";
             bool changed = ContentFile.Write(Path.Combine(root, "content", "Plinkora", "pictures", file), png);
             if (plan.BuiltIn) changed |= ContentFile.Write(Path.Combine(root, "assets", "Pictures", file), png);
             Report($"cover {file} {song.Title} ({png.Length / 1024} KB)", changed);
         }
-        PromotionOf(root, Font);
+        PromotionOf(root, lettering);
     }
 
     // The promotion feed and its pictures, on the server beside the content tree.
-    private static void PromotionOf(string root, Func<int, GlyphFont> font)
+    private static void PromotionOf(string root, Lettering lettering)
     {
         string content = Path.Combine(root, "content");
         Report(PromotedApps.FeedPath, ContentFile.WriteText(Path.Combine(content, PromotedApps.FeedPath), PromotedApps.FeedXml()));
         foreach (PromotedApps.App app in PromotedApps.All)
         {
-            Report(app.IconPath, ContentFile.Write(Path.Combine(content, app.IconPath), Png.Encode(PromotionArt.Icon(app))));
+            using (var icon = PromotionArt.Icon(app)) Report(app.IconPath, ContentFile.Write(Path.Combine(content, app.IconPath), PictureFile.Png(icon)));
             Report(app.GifPath, ContentFile.Write(Path.Combine(content, app.GifPath), PromotionArt.AnimatedIcon(app)));
-            Report(app.BannerPath, ContentFile.Write(Path.Combine(content, app.BannerPath), Png.Encode(PromotionArt.Banner(app, font(44), font(20)))));
+            using (var banner = PromotionArt.Banner(app, lettering)) Report(app.BannerPath, ContentFile.Write(Path.Combine(content, app.BannerPath), PictureFile.Png(banner)));
         }
     }
 
@@ -93,7 +96,7 @@ internal static class ResourceCommands
     {
         var songs = SongCatalog.All.Select(make => make()).ToList();
         var clips = new byte[songs.Count][];
-        Parallel.For(0, songs.Count, i => clips[i] = PreviewBuilder.Build(songs[i]));
+        BuildLimits.ForEachSong(songs, i => clips[i] = PreviewBuilder.Build(songs[i]));
         for (int i = 0; i < songs.Count; i++)
         {
             string file = songs[i].Title + ".mp3";
@@ -113,14 +116,14 @@ internal static class ResourceCommands
         {
             var (left, right) = rendered[i];
             string name = EffectCatalog.All[i].Name;
-            bool changed = ContentFile.Write(Path.Combine(dir, name + ".wav"), Pcm16.Wav(Pcm16.Quantise(left, right), Synth.SongRenderer.SampleRate));
+            bool changed = ContentFile.Write(Path.Combine(dir, name + ".wav"), Pcm16.Wav(left, right, Synth.SongRenderer.SampleRate));
             Report($"{name,-10} {left.Length * 1000.0 / Synth.SongRenderer.SampleRate,5:0} ms {EffectRenderer.Loudness(left, right),6:0.0} LUFS {TruePeak.Measure(left, right),6:0.0} dBTP", changed);
         }
 
         Song loop = BackgroundScores.ResultLoop();
         var (loopL, loopR) = LoopRenderer.Render(loop, BackgroundScores.LoopBars, -1.5);
         Report($"mainBGM    {loopL.Length / (double)Synth.SongRenderer.SampleRate,5:0.0} s  {LoudnessMeter.Integrated(loopL, loopR, Synth.SongRenderer.SampleRate),6:0.0} LUFS {TruePeak.Measure(loopL, loopR),6:0.0} dBTP",
-            ContentFile.Write(Path.Combine(dir, loop.Title + ".wav"), Pcm16.Wav(Pcm16.Quantise(loopL, loopR), Synth.SongRenderer.SampleRate)));
+            ContentFile.Write(Path.Combine(dir, loop.Title + ".wav"), Pcm16.Wav(loopL, loopR, Synth.SongRenderer.SampleRate)));
 
         Song theme = BackgroundScores.MenuTheme();
         SongResult menu = MusicBuilder.Build(theme, Path.Combine(dir, theme.Title + ".mp3"));

@@ -1,4 +1,6 @@
+using Microsoft.Extensions.Configuration.Memory;
 using Microsoft.Extensions.Options;
+using Plinkora.Server.Logging;
 using Plinkora.Server.Content;
 using Plinkora.Server.Faults;
 using Plinkora.Server.Ip;
@@ -10,9 +12,22 @@ namespace Plinkora.Server;
 /// loopback port.</summary>
 public static class ServerApp
 {
+    static readonly Dictionary<string, string?> QuietLogging = new()
+    {
+        ["Logging:LogLevel:Default"] = "Information",
+        ["Logging:LogLevel:Microsoft.AspNetCore"] = "Warning",
+        ["Logging:Console:FormatterName"] = "simple",
+        ["Logging:Console:FormatterOptions:SingleLine"] = "true",
+        ["Logging:Console:FormatterOptions:UseUtcTimestamp"] = "true",
+        ["Logging:Console:FormatterOptions:TimestampFormat"] = "yyyy-MM-ddTHH:mm:ss.fffZ ",
+    };
+
     public static WebApplication Build(string[] args, Action<WebApplicationBuilder>? configure = null)
     {
         var builder = WebApplication.CreateBuilder(args);
+        // Under everything an operator configures: one line per entry, and the framework's own lines only when
+        // something is wrong (at Information it writes several per request).
+        builder.Configuration.Sources.Insert(0, new MemoryConfigurationSource { InitialData = QuietLogging });
         builder.Services.Configure<ServerSettings>(builder.Configuration.GetSection(ServerSettings.Section));
         builder.AddContentServing();
         builder.AddIpServices();
@@ -21,14 +36,19 @@ public static class ServerApp
         configure?.Invoke(builder);
         var settings = builder.Configuration.GetSection(ServerSettings.Section).Get<ServerSettings>() ?? new ServerSettings();
         builder.WebHost.UseUrls(settings.Urls);
+        // What a connection may have read ahead of the request handling it (1 MiB by default): with a thousand
+        // uploads arriving at once, that alone was a gigabyte.
+        builder.WebHost.ConfigureKestrel(kestrel => kestrel.Limits.MaxRequestBufferSize = 64 * 1024);
 
         var app = builder.Build();
         var resolved = app.Services.GetRequiredService<IOptions<ServerSettings>>().Value;
         app.Logger.LogInformation("serving content from {ContentRoot}, data in {DataDirectory}",
             Path.GetFullPath(resolved.ContentRoot), Path.GetFullPath(resolved.DataDirectory));
+        app.UseForwardedFor(resolved.TrustedProxies);
+        app.UseMiddleware<RequestLog>();
         app.UseFaults();
         app.UseContent();
-        app.MapGet("/health", () => Results.Text("ok"));
+        app.MapMethods("/health", IpServices.GetAndHead, () => Results.Text("ok"));
         app.MapIpServices();
         app.MapSaves();
         return app;

@@ -12,6 +12,12 @@ public sealed class ServerSettings
     /// <summary>The folder served as the content tree; relative paths are taken from the working directory.</summary>
     public string ContentRoot { get; set; } = "content";
 
+    /// <summary>Addresses of the proxies or load balancers whose X-Forwarded-For names the client.</summary>
+    public List<string> TrustedProxies { get; set; } = [];
+
+    /// <summary>Whether content, address and health requests get a log line too; save requests always do.</summary>
+    public bool LogContentRequests { get; set; }
+
     /// <summary>Where the server keeps its own files (the SQLite database by default).</summary>
     public string DataDirectory { get; set; } = DefaultDataDirectory();
 

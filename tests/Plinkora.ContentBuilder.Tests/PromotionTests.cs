@@ -1,58 +1,29 @@
 using System.Xml.Linq;
 using Plinkora.ContentBuilder.Pictures;
 using Plinkora.ContentBuilder.Promotion;
+using Raylib_cs;
+using SkiaSharp;
 
 namespace Plinkora.ContentBuilder.Tests;
 
 public sealed class PromotionTests
 {
-    /// <summary>A plain LZW decoder as a GIF reader runs it, to read back what the encoder wrote.</summary>
-    private static List<byte> Decode(byte[] data)
+    /// <summary>The animation's frames as an independent decoder reads them, RGBA per pixel.</summary>
+    private static unsafe (int Width, int Height, List<byte[]> Frames) DecodeGif(string path)
     {
-        int at = 0, width = 9, next = 258;
-        long pending = 0;
-        int count = 0;
-        int Read()
+        Image image = Raylib.LoadImageAnim(path, out int count);
+        try
         {
-            while (count < width) { pending |= (long)data[at++] << count; count += 8; }
-            int code = (int)(pending & ((1 << width) - 1));
-            pending >>= width;
-            count -= width;
-            return code;
+            Assert.NotEqual(0, image.Width);
+            Assert.Equal(PixelFormat.UncompressedR8G8B8A8, image.Format);
+            int size = image.Width * image.Height * 4;
+            var frames = Enumerable.Range(0, count).Select(i => new ReadOnlySpan<byte>((byte*)image.Data + i * size, size).ToArray()).ToList();
+            return (image.Width, image.Height, frames);
         }
-        var table = new List<byte[]>();
-        void Reset() { table.Clear(); for (int i = 0; i < 258; i++) table.Add([(byte)i]); width = 9; next = 258; }
-        var output = new List<byte>();
-        byte[]? previous = null;
-        Reset();
-        while (true)
+        finally
         {
-            int code = Read();
-            if (code == 256) { Reset(); previous = null; continue; }
-            if (code == 257) return output;
-            byte[] entry = code < table.Count ? table[code] : [.. previous!, previous![0]];
-            output.AddRange(entry);
-            if (previous is not null && next < 4096)
-            {
-                table.Add([.. previous, entry[0]]);
-                next++;
-                if (next >= 1 << width && width < 12) width++;
-            }
-            previous = entry;
+            Raylib.UnloadImage(image);
         }
-    }
-
-    [Theory]
-    [InlineData(1, 256)]
-    [InlineData(700, 256)]
-    [InlineData(40_000, 256)]
-    [InlineData(40_000, 3)]
-    public void LzwDataReadsBackToTheSameIndices(int length, int colours)
-    {
-        var random = new Random(length + colours);
-        byte[] indices = new byte[length];
-        for (int i = 0; i < length; i++) indices[i] = (byte)random.Next(colours);
-        Assert.Equal(indices, Decode(Gif.Lzw(indices)));
     }
 
     [Fact]
@@ -72,6 +43,47 @@ public sealed class PromotionTests
             }
             byte[] gif = File.ReadAllBytes(ShippedFiles.Content((string)gift.Element("icon_gifPath")!));
             Assert.Equal("GIF89a"u8.ToArray(), gif[..6]);
+        }
+    }
+
+    [Fact]
+    public void AnAnimatedIconIsTheIconInMotionOpaqueAndCloseToItsColours()
+    {
+        PromotedApps.App app = PromotedApps.All[0];
+        string path = Path.Combine(Path.GetTempPath(), $"plinkora-{Guid.NewGuid():N}.gif");
+        try
+        {
+            byte[] gif = PromotionArt.AnimatedIcon(app);
+            Assert.Equal(gif, PromotionArt.AnimatedIcon(app));
+            File.WriteAllBytes(path, gif);
+            var (width, height, frames) = DecodeGif(path);
+
+            Assert.Equal((PromotionArt.IconSize, PromotionArt.IconSize), (width, height));
+            Assert.Equal(PromotionArt.GifFrames, frames.Count);
+            Assert.Equal(frames.Count, frames.Select(Convert.ToHexString).Distinct().Count());
+            using SKBitmap still = PromotionArt.Icon(app);
+            ReadOnlySpan<byte> painted = still.GetPixelSpan();
+            long error = 0;
+            for (int i = 0; i < painted.Length; i++)
+                if (i % 4 == 3) Assert.Equal(255, frames[0][i]);
+                else error += Math.Abs(frames[0][i] - painted[i]);
+            // a palette fitted to the picture: off by a level or two, where a fixed colour cube is off by ten
+            Assert.InRange(error / (painted.Length * 0.75), 0, 2.0);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
+    public void EveryShippedAnimatedIconHasAllItsFrames()
+    {
+        foreach (PromotedApps.App app in PromotedApps.All)
+        {
+            var (width, height, frames) = DecodeGif(ShippedFiles.Content(app.GifPath));
+            Assert.Equal((PromotionArt.IconSize, PromotionArt.IconSize, PromotionArt.GifFrames), (width, height, frames.Count));
+            Assert.All(frames, f => Assert.True(PictureTests.Colours(f.Where((_, i) => i % 4 != 3).ToArray()) >= 100, $"{app.GifPath}: a flat frame"));
         }
     }
 }

@@ -10,6 +10,9 @@ public sealed class CapturedLog : ILoggerProvider
 
     public string Text => string.Join('\n', lines);
 
+    /// <summary>Each entry as "Level Category: message exception".</summary>
+    public IReadOnlyList<string> Lines => lines.ToArray();
+
     public ILogger CreateLogger(string category) => new Logger(category, lines);
 
     public void Dispose() { }

@@ -28,6 +28,18 @@ public sealed class IpServicesTests(IpServicesTests.Server fixture) : IClassFixt
         Assert.Equal("127.0.0.1", await answer.Content.ReadAsStringAsync());
     }
 
+    [Fact]
+    public async Task BehindATrustedProxyTheForwardedAddressIsTheCallers()
+    {
+        var forwarded = new HttpRequestMessage(HttpMethod.Get, "ip") { Headers = { { "X-Forwarded-For", "203.0.113.5" } } };
+        using (var untrusted = await Client.SendAsync(forwarded))
+            Assert.Equal("127.0.0.1", await untrusted.Content.ReadAsStringAsync());
+        await using var behind = await RunningServer.StartAsync(("TrustedProxies:0", "127.0.0.1"));
+        var again = new HttpRequestMessage(HttpMethod.Get, "ip") { Headers = { { "X-Forwarded-For", "198.51.100.7, 203.0.113.5" } } };
+        using var trusted = await behind.Client.SendAsync(again);
+        Assert.Equal("203.0.113.5", await trusted.Content.ReadAsStringAsync());
+    }
+
     [Theory]
     [InlineData("192.0.2.1", "GB")]
     [InlineData("192.0.2.200", "FR")]

@@ -14,6 +14,7 @@ public sealed class RunningServer : IAsyncDisposable
     public string DataDirectory { get; }
     public Uri BaseAddress { get; }
     public HttpClient Client { get; }
+    public IServiceProvider Services => app.Services;
 
     RunningServer(WebApplication app, string dataDirectory)
     {

@@ -91,7 +91,7 @@ public sealed class SaveApiTests
             ("upload with an unknown token", () => saves.UploadAsync(ann.UserId, "not-a-token", other), 401, "unknown token"),
             ("upload with another player's token", () => saves.UploadAsync(ann.UserId, bob.Token, other), 403, "token of another player"),
             ("upload without a user id", () => saves.UploadAsync(ann.Token, SaveClient.Form(("per_data", other))), 400, "missing or malformed user_id"),
-            ("upload that is not a form", () => saves.UploadAsync(ann.Token, new StringContent(other)), 400, "expected a form"),
+            ("upload that is not a form", () => saves.UploadAsync(ann.Token, new StringContent(other)), 415, "expected a form"),
             ("login without an openid", () => server.Client.PostAsync("third", SaveClient.Form(("user_name", "x"))), 400, "missing openid"),
         };
         foreach (var (because, send, status, message) in cases)

@@ -4,18 +4,20 @@ namespace Plinkora.Server.Tests;
 
 public sealed class SaveTextCheckTests
 {
+    static byte[] Ascii(string text) => System.Text.Encoding.ASCII.GetBytes(text);
+
     [Fact]
     public void TheBoundsAreInclusive()
     {
         var text = SaveTexts.Pack("""{"version":1}""");
         const int unpacked = 13;
-        Assert.Equal(SaveTextVerdict.Valid, SaveTextCheck.Check(text, text.Length, unpacked));
-        Assert.Equal(SaveTextVerdict.TooLong, SaveTextCheck.Check(text, text.Length - 1, unpacked));
-        Assert.Equal(SaveTextVerdict.UnpacksTooLarge, SaveTextCheck.Check(text, text.Length, unpacked - 1));
+        Assert.Equal(SaveTextVerdict.Valid, SaveTextCheck.Check(Ascii(text), text.Length, unpacked));
+        Assert.Equal(SaveTextVerdict.TooLong, SaveTextCheck.Check(Ascii(text), text.Length - 1, unpacked));
+        Assert.Equal(SaveTextVerdict.UnpacksTooLarge, SaveTextCheck.Check(Ascii(text), text.Length, unpacked - 1));
 
         var bomb = SaveTexts.Bomb(1024 * 1024);
-        Assert.Equal(SaveTextVerdict.Valid, SaveTextCheck.Check(bomb, bomb.Length, 1024 * 1024));
-        Assert.Equal(SaveTextVerdict.UnpacksTooLarge, SaveTextCheck.Check(bomb, bomb.Length, 1024 * 1024 - 1));
+        Assert.Equal(SaveTextVerdict.Valid, SaveTextCheck.Check(Ascii(bomb), bomb.Length, 1024 * 1024));
+        Assert.Equal(SaveTextVerdict.UnpacksTooLarge, SaveTextCheck.Check(Ascii(bomb), bomb.Length, 1024 * 1024 - 1));
     }
 
     [Fact]
@@ -39,6 +41,6 @@ public sealed class SaveTextCheckTests
             ("header only", packed[..10], SaveTextVerdict.NotGzip),
         };
         foreach (var (because, bytes, expected) in cases)
-            Assert.True(expected == SaveTextCheck.Check(Convert.ToBase64String(bytes), 1 << 20, 1 << 20), because);
+            Assert.True(expected == SaveTextCheck.Check(Ascii(Convert.ToBase64String(bytes)), 1 << 20, 1 << 20), because);
     }
 }

@@ -22,8 +22,9 @@ internal static class LoopRenderer
         StereoBuffer mix = SongRenderer.Render(song);
         float[] left = Wrap(mix.Left, length), right = Wrap(mix.Right, length);
         float[] tripleL = [.. left, .. left, .. left], tripleR = [.. right, .. right, .. right];
-        Master.Apply(tripleL, tripleR, Rate, ceilingDb);
-        return (tripleL[length..(2 * length)], tripleR[length..(2 * length)]);
+        float[] masterL = new float[tripleL.Length], masterR = new float[tripleR.Length];
+        Master.Apply(tripleL, tripleR, masterL, masterR, Rate, ceilingDb);
+        return (masterL[length..(2 * length)], masterR[length..(2 * length)]);
     }
 
     private static float[] Wrap(float[] rendered, int length)

@@ -1,23 +1,16 @@
+using System.Buffers.Binary;
+
 namespace Plinkora.ContentBuilder.Encoding;
 
-/// <summary>Interleaved 16-bit stereo samples and their WAV container.</summary>
+/// <summary>16-bit stereo WAV: the two channels rounded and interleaved straight into the file's bytes.</summary>
 internal static class Pcm16
 {
-    public static short[] Quantise(ReadOnlySpan<float> left, ReadOnlySpan<float> right)
-    {
-        var pcm = new short[left.Length * 2];
-        for (int i = 0; i < left.Length; i++)
-        {
-            pcm[2 * i] = ToShort(left[i]);
-            pcm[2 * i + 1] = ToShort(right[i]);
-        }
-        return pcm;
-    }
+    private const int HeaderBytes = 44;
 
-    public static byte[] Wav(ReadOnlySpan<short> interleaved, int sampleRate)
+    public static byte[] Wav(ReadOnlySpan<float> left, ReadOnlySpan<float> right, int sampleRate)
     {
-        int dataBytes = interleaved.Length * 2;
-        var bytes = new byte[44 + dataBytes];
+        int dataBytes = left.Length * 4;
+        var bytes = new byte[HeaderBytes + dataBytes];
         var w = new BinaryWriter(new MemoryStream(bytes));
         w.Write("RIFF"u8);
         w.Write(36 + dataBytes);
@@ -31,7 +24,12 @@ internal static class Pcm16
         w.Write((short)16);
         w.Write("data"u8);
         w.Write(dataBytes);
-        foreach (short s in interleaved) w.Write(s);
+        Span<byte> data = bytes.AsSpan(HeaderBytes);
+        for (int i = 0; i < left.Length; i++)
+        {
+            BinaryPrimitives.WriteInt16LittleEndian(data[(4 * i)..], ToShort(left[i]));
+            BinaryPrimitives.WriteInt16LittleEndian(data[(4 * i + 2)..], ToShort(right[i]));
+        }
         return bytes;
     }
 

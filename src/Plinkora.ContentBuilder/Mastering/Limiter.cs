@@ -11,15 +11,13 @@ internal static class Limiter
     {
         int n = left.Length;
         double ceiling = Math.Pow(10.0, ceilingDb / 20.0);
-        var peakL = new double[n];
-        var peakR = new double[n];
-        Oversampler.PeakPerSample(left, peakL);
-        Oversampler.PeakPerSample(right, peakR);
+        // the louder channel's peak at each sample, then, from the end so that the sample before is still a peak,
+        // the gain each sample needs: the interpolated points reach back to the sample before
         var need = new double[n];
-        for (int i = 0; i < n; i++)
+        for (int i = 0; i < n; i++) need[i] = Math.Max(Oversampler.PeakAt(left, i), Oversampler.PeakAt(right, i));
+        for (int i = n - 1; i >= 0; i--)
         {
-            // the interpolated points reach back to the sample before
-            double p = Math.Max(Math.Max(peakL[i], peakR[i]), i > 0 ? Math.Max(peakL[i - 1], peakR[i - 1]) : 0);
+            double p = Math.Max(need[i], i > 0 ? need[i - 1] : 0);
             need[i] = p > ceiling ? ceiling / p : 1.0;
         }
         int half = sampleRate / 500; // 2 ms each side
@@ -31,35 +29,35 @@ internal static class Limiter
             g = Math.Min(held[i], g + (1.0 - g) * release);
             held[i] = g;
         }
-        double[] smooth = BoxAverage(held, half);
-        for (int i = 0; i < n; i++)
-        {
-            left[i] = (float)(left[i] * smooth[i]);
-            right[i] = (float)(right[i] * smooth[i]);
-        }
+        ApplyBoxAverage(held, half, left, right);
     }
 
     private static double[] SlidingMin(double[] x, int half)
     {
         var result = new double[x.Length];
-        var window = new LinkedList<int>();
-        int next = 0;
+        // a queue of indices whose values rise from its head, in a ring as long as the window
+        var window = new int[2 * half + 2];
+        int head = 0, count = 0, next = 0;
         for (int i = 0; i < x.Length; i++)
         {
             for (; next <= Math.Min(x.Length - 1, i + half); next++)
             {
-                while (window.Count > 0 && x[window.Last!.Value] >= x[next]) window.RemoveLast();
-                window.AddLast(next);
+                while (count > 0 && x[window[(head + count - 1) % window.Length]] >= x[next]) count--;
+                window[(head + count++) % window.Length] = next;
             }
-            while (window.First!.Value < i - half) window.RemoveFirst();
-            result[i] = x[window.First.Value];
+            while (window[head] < i - half)
+            {
+                head = (head + 1) % window.Length;
+                count--;
+            }
+            result[i] = x[window[head]];
         }
         return result;
     }
 
-    private static double[] BoxAverage(double[] x, int half)
+    // Multiplies both channels by the box average of the gain, without holding the averages.
+    private static void ApplyBoxAverage(double[] x, int half, float[] left, float[] right)
     {
-        var result = new double[x.Length];
         double sum = 0;
         int width = 2 * half + 1;
         // beyond the ends the edge value repeats; it was held over the same peaks
@@ -67,9 +65,10 @@ internal static class Limiter
         for (int k = -half; k <= half; k++) sum += At(k);
         for (int i = 0; i < x.Length; i++)
         {
-            result[i] = sum / width;
+            double gain = sum / width;
+            left[i] = (float)(left[i] * gain);
+            right[i] = (float)(right[i] * gain);
             sum += At(i + half + 1) - At(i - half);
         }
-        return result;
     }
 }

@@ -11,20 +11,23 @@ internal static class Master
 
     /// <summary>
     /// Gain towards the target, limit, measure, and correct the gain again: limiting takes off a
-    /// little loudness, so a few rounds settle it. Works in place on a copy of the input each round.
+    /// little loudness, so a few rounds settle it. Each round starts again from the source into <paramref name="left"/>
+    /// and <paramref name="right"/>, which end up holding the master.
     /// </summary>
-    public static MasterReport Apply(float[] left, float[] right, int sampleRate, double ceilingDb, double targetLufs = TargetLufs)
+    public static MasterReport Apply(ReadOnlySpan<float> sourceLeft, ReadOnlySpan<float> sourceRight, float[] left, float[] right,
+        int sampleRate, double ceilingDb, double targetLufs = TargetLufs)
     {
-        float[] srcL = (float[])left.Clone(), srcR = (float[])right.Clone();
-        double gainDb = targetLufs - LoudnessMeter.Integrated(srcL, srcR, sampleRate);
+        if (left.Length != sourceLeft.Length || right.Length != sourceRight.Length)
+            throw new ArgumentException("the master must be as long as its source", nameof(left));
+        double gainDb = targetLufs - LoudnessMeter.Integrated(sourceLeft, sourceRight, sampleRate);
         double lufs = 0;
         for (int round = 0; round < 4; round++)
         {
             float gain = (float)Math.Pow(10.0, gainDb / 20.0);
             for (int i = 0; i < left.Length; i++)
             {
-                left[i] = srcL[i] * gain;
-                right[i] = srcR[i] * gain;
+                left[i] = sourceLeft[i] * gain;
+                right[i] = sourceRight[i] * gain;
             }
             Limiter.Apply(left, right, ceilingDb, sampleRate);
             lufs = LoudnessMeter.Integrated(left, right, sampleRate);

@@ -10,26 +10,23 @@ internal static class Oversampler
     private const int TapsPerPhase = 16;
     private static readonly double[][] Phases = Design();
 
-    /// <summary>Largest absolute value of the four interpolated points at and after each sample.</summary>
-    public static void PeakPerSample(ReadOnlySpan<float> x, Span<double> peaks)
+    /// <summary>Largest absolute value of the four interpolated points at and after sample <paramref name="n"/>.</summary>
+    public static double PeakAt(ReadOnlySpan<float> x, int n)
     {
         int half = TapsPerPhase / 2;
-        for (int n = 0; n < x.Length; n++)
+        double peak = Math.Abs(x[n]);
+        for (int p = 1; p < Factor; p++)
         {
-            double peak = Math.Abs(x[n]);
-            for (int p = 1; p < Factor; p++)
+            double[] h = Phases[p];
+            double sum = 0;
+            for (int k = 0; k < TapsPerPhase; k++)
             {
-                double[] h = Phases[p];
-                double sum = 0;
-                for (int k = 0; k < TapsPerPhase; k++)
-                {
-                    int i = n - half + 1 + k;
-                    if ((uint)i < (uint)x.Length) sum += h[k] * x[i];
-                }
-                peak = Math.Max(peak, Math.Abs(sum));
+                int i = n - half + 1 + k;
+                if ((uint)i < (uint)x.Length) sum += h[k] * x[i];
             }
-            peaks[n] = peak;
+            peak = Math.Max(peak, Math.Abs(sum));
         }
+        return peak;
     }
 
     // Phase p holds the taps that interpolate the point p/4 of a sample after x[n].

@@ -5,12 +5,9 @@ internal static class TruePeak
 {
     public static double Measure(ReadOnlySpan<float> left, ReadOnlySpan<float> right)
     {
-        var peaks = new double[left.Length];
         double max = 0;
-        Oversampler.PeakPerSample(left, peaks);
-        foreach (double p in peaks) max = Math.Max(max, p);
-        Oversampler.PeakPerSample(right, peaks);
-        foreach (double p in peaks) max = Math.Max(max, p);
+        for (int n = 0; n < left.Length; n++) max = Math.Max(max, Oversampler.PeakAt(left, n));
+        for (int n = 0; n < right.Length; n++) max = Math.Max(max, Oversampler.PeakAt(right, n));
         return ToDb(max);
     }
 

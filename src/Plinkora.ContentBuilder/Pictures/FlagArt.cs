@@ -1,4 +1,5 @@
 using Plinkora.ContentBuilder.Tables;
+using SkiaSharp;
 
 namespace Plinkora.ContentBuilder.Pictures;
 
@@ -6,20 +7,25 @@ namespace Plinkora.ContentBuilder.Pictures;
 internal static class FlagArt
 {
     public const int Width = 120, Height = 80;
+    private const float CardTextSize = 26;
 
-    public static (FlagFidelity Fidelity, Canvas Picture) Draw(string code, GlyphFont cardFont)
+    public static (FlagFidelity Fidelity, SKBitmap Picture) Draw(string code, Lettering lettering)
     {
-        var canvas = new Canvas(Width, Height, Rgb.White);
+        SKBitmap picture = PictureFile.Blank(Width, Height);
+        using var canvas = new SKCanvas(picture);
+        canvas.Clear(SKColors.White);
+        var painter = new FlagPainter(canvas, Width, Height);
         if (FlagDesigns.All.TryGetValue(code, out var design))
         {
-            design.Draw(new FlagPainter(canvas));
-            return (design.Fidelity, canvas);
+            design.Draw(painter);
+            return (design.Fidelity, picture);
         }
         // the card: plainly not a flag, yet it tells the country at a glance
-        new FlagPainter(canvas).Fill("8C96A3").Rect(0.03, 0.045, 0.97, 0.955, "E6E9EE");
-        int x = (Width - cardFont.Measure(code)) / 2, y = (Height - cardFont.Size) / 2;
-        cardFont.Draw(canvas, code, x, y, Rgb.Hex("3A4250"));
-        return (FlagFidelity.Card, canvas);
+        painter.Fill("8C96A3").Rect(0.03, 0.045, 0.97, 0.955, "E6E9EE");
+        using var ink = new SKPaint { Color = Colours.Hex("3A4250"), IsAntialias = true };
+        float x = (Width - lettering.Width(code, CardTextSize)) / 2, baseline = (Height + lettering.CapHeight(CardTextSize)) / 2;
+        lettering.Draw(canvas, code, x, baseline, CardTextSize, ink);
+        return (FlagFidelity.Card, picture);
     }
 
     public static string FileName(string code) => CountryTable.FlagPrefix + CountryCodes.Id(code) + ".png";

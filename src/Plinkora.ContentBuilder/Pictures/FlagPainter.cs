@@ -1,16 +1,18 @@
+using SkiaSharp;
+
 namespace Plinkora.ContentBuilder.Pictures;
 
 /// <summary>Flag drawing in flag units: x from 0 (hoist) to 1 (fly), y from 0 (top) to 1 (bottom); radii in heights.</summary>
 internal sealed class FlagPainter
 {
-    private readonly Canvas canvas;
+    private readonly SKCanvas canvas;
     private readonly double left, top;
 
-    public FlagPainter(Canvas canvas) : this(canvas, 0, 0, canvas.Width, canvas.Height)
+    public FlagPainter(SKCanvas canvas, int width, int height) : this(canvas, 0, 0, width, height)
     {
     }
 
-    private FlagPainter(Canvas canvas, double left, double top, double width, double height)
+    private FlagPainter(SKCanvas canvas, double left, double top, double width, double height)
     {
         this.canvas = canvas;
         this.left = left;
@@ -48,23 +50,46 @@ internal sealed class FlagPainter
     }
 
     public FlagPainter Rect(double x0, double y0, double x1, double y1, string colour) =>
-        Paint(Polygon.Rect(X(x0), Y(y0), X(x1), Y(y1)), colour);
+        Shape(colour, (x0, y0), (x1, y0), (x1, y1), (x0, y1));
 
-    public FlagPainter Disc(double x, double y, double radius, string colour) => Paint(Circle(x, y, radius), colour);
+    public FlagPainter Disc(double x, double y, double radius, string colour)
+    {
+        using var disc = Circle(x, y, radius);
+        return Paint(disc, colour);
+    }
 
     /// <summary>The disc at (x, y) less the disc moved by (<paramref name="shift"/>, <paramref name="shiftY"/>) heights.</summary>
-    public FlagPainter Crescent(double x, double y, double radius, double shift, double innerRadius, string colour, double shiftY = 0) =>
-        Paint(new Difference(Circle(x, y, radius), Circle(x + shift * H / W, y + shiftY, innerRadius)), colour);
+    public FlagPainter Crescent(double x, double y, double radius, double shift, double innerRadius, string colour, double shiftY = 0)
+    {
+        using var disc = Circle(x, y, radius);
+        using var removed = Circle(x + shift * H / W, y + shiftY, innerRadius);
+        using var crescent = disc.Op(removed, SKPathOp.Difference);
+        return Paint(crescent, colour);
+    }
 
     /// <summary>The upper half of a disc.</summary>
-    public FlagPainter HalfDisc(double x, double y, double radius, string colour) =>
-        Paint(new Difference(Circle(x, y, radius), Polygon.Rect(X(0), Y(y), X(1), Y(1))), colour);
+    public FlagPainter HalfDisc(double x, double y, double radius, string colour)
+    {
+        using var builder = new SKPathBuilder();
+        builder.AddArc(SKRect.Create((float)(X(x) - radius * H), (float)(Y(y) - radius * H), (float)(2 * radius * H), (float)(2 * radius * H)), 180, 180);
+        builder.Close();
+        using var half = builder.Detach();
+        return Paint(half, colour);
+    }
 
-    public FlagPainter Star(double x, double y, double radius, string colour, int tips = 5, double angle = 0, double inner = 0.382) =>
-        Paint(Polygon.Star(X(x), Y(y), radius * H, tips, angle, inner), colour);
+    public FlagPainter Star(double x, double y, double radius, string colour, int tips = 5, double angle = 0, double inner = 0.382)
+    {
+        var points = new SKPoint[tips * 2];
+        for (int i = 0; i < points.Length; i++)
+        {
+            double r = (i % 2 == 0 ? radius : radius * inner) * H, a = angle + Math.PI * i / tips;
+            points[i] = new SKPoint((float)(X(x) + r * Math.Sin(a)), (float)(Y(y) - r * Math.Cos(a)));
+        }
+        return Paint(points, colour);
+    }
 
     public FlagPainter Shape(string colour, params (double X, double Y)[] points) =>
-        Paint(new Polygon(points.Select(p => (X(p.X), Y(p.Y))).ToArray()), colour);
+        Paint(points.Select(p => new SKPoint((float)X(p.X), (float)Y(p.Y))).ToArray(), colour);
 
     /// <summary>A band from the lower hoist corner to the upper fly corner, <paramref name="width"/> of an edge wide.</summary>
     public FlagPainter Diagonal(double width, string colour) =>
@@ -90,13 +115,28 @@ internal sealed class FlagPainter
     /// <summary>A triangle from the hoist's full height to a point at <paramref name="depth"/> along the middle.</summary>
     public FlagPainter HoistTriangle(double depth, string colour) => Shape(colour, (0, 0), (depth, 0.5), (0, 1));
 
-    public FlagPainter Paint(IShape shape, string colour)
+    // Filled by the even-odd rule, so that a star given by its outline is solid either way round.
+    private FlagPainter Paint(SKPoint[] outline, string colour)
     {
-        canvas.Paint(shape, Rgb.Hex(colour));
+        using var builder = new SKPathBuilder { FillType = SKPathFillType.EvenOdd };
+        builder.AddPoly(outline, close: true);
+        using var path = builder.Detach();
+        return Paint(path, colour);
+    }
+
+    private FlagPainter Paint(SKPath path, string colour)
+    {
+        using var paint = new SKPaint { Color = Colours.Hex(colour), IsAntialias = true };
+        canvas.DrawPath(path, paint);
         return this;
     }
 
-    private Circle Circle(double x, double y, double radius) => new(X(x), Y(y), radius * H);
+    private SKPath Circle(double x, double y, double radius)
+    {
+        using var builder = new SKPathBuilder();
+        builder.AddCircle((float)X(x), (float)Y(y), (float)(radius * H), SKPathDirection.Clockwise);
+        return builder.Detach();
+    }
 
     private double X(double x) => left + x * W;
 

@@ -19,10 +19,10 @@ internal static class PreviewBuilder
         double dropMs = DropStartMs(song);
         StereoBuffer mix = SongRenderer.Render(song, dropMs + Seconds * 1000 + 50);
         int from = SongRenderer.StartFrame(dropMs), frames = (int)(Seconds * Rate);
-        float[] left = mix.Left.AsSpan(from, frames).ToArray(), right = mix.Right.AsSpan(from, frames).ToArray();
-        Master.Apply(left, right, Rate, CeilingDb);
+        float[] left = new float[frames], right = new float[frames];
+        Master.Apply(mix.Left.AsSpan(from, frames), mix.Right.AsSpan(from, frames), left, right, Rate, CeilingDb);
         Fade(left, right);
-        return LameEncoder.Encode(Pcm16.Wav(Pcm16.Quantise(left, right), Rate), KilobitsPerSecond);
+        return LameEncoder.Encode(Pcm16.Wav(left, right, Rate), KilobitsPerSecond);
     }
 
     public static double DropStartMs(Song song)

@@ -10,8 +10,9 @@ internal static class RequestPathGuard
             if (c == '\\' || char.IsControl(c)) return true;
         if (path.Contains("%2f", StringComparison.OrdinalIgnoreCase) || path.Contains("%5c", StringComparison.OrdinalIgnoreCase))
             return true;
-        foreach (string segment in path.Split('/'))
-            if (segment is "." or ".." || segment.Contains(':')) return true;
+        if (path.Contains(':')) return true;
+        foreach (var range in path.AsSpan().Split('/'))
+            if (path.AsSpan()[range] is "." or "..") return true;
         return false;
     }
 }

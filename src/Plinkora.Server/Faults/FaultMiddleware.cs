@@ -2,6 +2,7 @@ using System.Text;
 using Microsoft.AspNetCore.Http.Features;
 using Microsoft.AspNetCore.WebUtilities;
 using Microsoft.Net.Http.Headers;
+using Plinkora.Server.Logging;
 
 namespace Plinkora.Server.Faults;
 
@@ -23,7 +24,7 @@ internal sealed class FaultMiddleware(RequestDelegate next, IReadOnlyList<FaultR
             await next(context);
             return;
         }
-        logger.LogInformation("fault {Kind} on {Path}", rule.Kind, path);
+        logger.LogInformation("fault {Kind} on {Path}", rule.Kind, LogText.Escape(path));
         if (rule.DelayMs > 0) await Task.Delay(rule.DelayMs, context.RequestAborted);
         switch (rule.Kind)
         {

@@ -7,6 +7,9 @@ namespace Plinkora.Server.Ip;
 /// ("/geo/{address}/json/": a JSON object with "ip" and "country_code").</summary>
 public static class IpServices
 {
+    /// <summary>Monitors and proxies probe with HEAD; the server leaves the body out.</summary>
+    public static readonly string[] GetAndHead = [HttpMethods.Get, HttpMethods.Head];
+
     public static void AddIpServices(this WebApplicationBuilder builder)
     {
         builder.Services.Configure<GeoSettings>(builder.Configuration.GetSection(GeoSettings.Section));
@@ -17,8 +20,8 @@ public static class IpServices
     {
         // built now, so a bad block in the settings stops the start instead of the first lookup
         var table = app.Services.GetRequiredService<GeoTable>();
-        app.MapGet("/ip", (HttpContext context) => Results.Text(CallerOf(context), "text/plain; charset=utf-8"));
-        app.MapGet("/geo/{address}/json", (string address) =>
+        app.MapMethods("/ip", GetAndHead, (HttpContext context) => Results.Text(CallerOf(context), "text/plain; charset=utf-8"));
+        app.MapMethods("/geo/{address}/json", GetAndHead, (string address) =>
         {
             if (!StrictAddress.TryParse(address, out IPAddress? parsed))
                 return Results.Json(new { error = "not an IP address" }, statusCode: StatusCodes.Status400BadRequest);

@@ -19,7 +19,14 @@ public static class SaveAnswer
         json.WriteString("token", token);
     });
 
-    public static IResult Save(string perData) => Ok(json => json.WriteString("per_data", perData));
+    public static IResult Save(string perData, IDisposable? lease = null) => new SaveTextAnswer(perData, lease);
+
+    /// <summary>No room in the body budget: the client comes back in a second.</summary>
+    public static IResult Busy(HttpContext http)
+    {
+        http.Response.Headers.RetryAfter = "1";
+        return Failure(StatusCodes.Status503ServiceUnavailable, "server busy");
+    }
 
     public static IResult Done() => Ok(_ => { });
 

@@ -1,6 +1,7 @@
 namespace Plinkora.Server.Saves;
 
-/// <summary>Turns a failure inside a save route (the database gone, mostly) into the routes' own 500 answer.</summary>
+/// <summary>Turns a failure inside a save route into the routes' own answer: 503 when no database connection could
+/// be had (the client comes back), 500 with the trace for anything else.</summary>
 public sealed class SaveFailureFilter(ILogger<SaveFailureFilter> log) : IEndpointFilter
 {
     public async ValueTask<object?> InvokeAsync(EndpointFilterInvocationContext context, EndpointFilterDelegate next)
@@ -8,6 +9,12 @@ public sealed class SaveFailureFilter(ILogger<SaveFailureFilter> log) : IEndpoin
         try
         {
             return await next(context);
+        }
+        catch (DatabaseUnavailableException e) when (!context.HttpContext.RequestAborted.IsCancellationRequested)
+        {
+            log.LogWarning("save request {Path} answered 503: {Reason}", context.HttpContext.Request.Path, e.Message);
+            context.HttpContext.Response.Headers.RetryAfter = "1";
+            return SaveAnswer.Failure(StatusCodes.Status503ServiceUnavailable, "database busy");
         }
         catch (Exception e) when (!context.HttpContext.RequestAborted.IsCancellationRequested)
         {

@@ -1,4 +1,6 @@
+using System.Text;
 using Microsoft.Extensions.Options;
+using Plinkora.Server.Logging;
 
 namespace Plinkora.Server.Saves;
 
@@ -8,69 +10,85 @@ public static class SaveRoutes
 {
     const long LoginBodyBytes = 16 * 1024;
 
-    /// <summary>Maps the routes behind the per-address rate limit (which this also puts in the pipeline).</summary>
     public static void MapSaves(this WebApplication app)
     {
-        app.UseRateLimiter();
-        var saves = app.MapGroup("").RequireRateLimiting(SaveRateLimit.Policy).AddEndpointFilter<SaveFailureFilter>();
+        var saves = app.MapGroup("").AddEndpointFilter<SaveFailureFilter>().WithMetadata(new RequestLog.Always());
         saves.MapPost("/third", LoginAsync);
         saves.MapGet("/user/msg", FetchAsync);
         saves.MapPost("/userupdate", UploadAsync);
     }
 
-    static async Task<IResult> LoginAsync(HttpContext http, SaveStore store, ILogger<SaveStore> log,
+    static async Task<IResult> LoginAsync(HttpContext http, SaveStore store, SaveLimits limits, BodyBudget budget,
         CancellationToken cancel)
     {
-        var (form, failure) = await SaveRequest.ReadFormAsync(http, LoginBodyBytes, cancel);
+        if (limits.TakeRequest(http, player: null) is { } limited) return limited;
+        var (form, failure) = await SaveForm.ReadAsync(http, LoginBodyBytes, budget, cancel);
         if (form is null) return failure!;
-        var openid = form["openid"].ToString();
-        if (openid.Length == 0) return SaveAnswer.Failure(StatusCodes.Status400BadRequest, "missing openid");
-        var token = SaveToken.New();
-        var player = await store.LoginAsync(openid, form["user_name"].ToString(), SaveToken.Hash(token), cancel);
-        log.LogInformation("login of player {Player}", player);
-        return SaveAnswer.Login(player, token);
+        using (form)
+        {
+            var openid = form.Text("openid");
+            if (openid.Length == 0) return SaveAnswer.Failure(StatusCodes.Status400BadRequest, "missing openid");
+            if (limits.Enabled && await store.PlayerOfAsync(openid, cancel) is null
+                && limits.TakeNewAccount(http) is { } tooMany)
+                return tooMany;
+            var token = SaveToken.New();
+            var player = await store.LoginAsync(openid, form.Text("user_name"), SaveToken.Hash(token), cancel);
+            RequestLog.NamePlayer(http, player);
+            return SaveAnswer.Login(player, token);
+        }
     }
 
-    static async Task<IResult> FetchAsync(HttpContext http, SaveStore store, CancellationToken cancel)
+    static async Task<IResult> FetchAsync(HttpContext http, SaveStore store, SaveLimits limits, BodyBudget budget,
+        CancellationToken cancel)
     {
+        var (owner, unknown) = await SaveRequest.AuthenticateAsync(http, store, cancel);
+        if (limits.TakeRequest(http, owner) is { } limited) return limited;
+        if (owner is not { } player) return unknown!;
+        RequestLog.NamePlayer(http, player);
         var query = http.Request.Query;
-        if (SaveRequest.ParseUserId(query["user_id"]) is not { } player)
+        if (SaveRequest.ParseUserId(query["user_id"]) is not { } userId)
             return SaveAnswer.Failure(StatusCodes.Status400BadRequest, "missing or malformed user_id");
         // The game asks for its own save with aim_user_id equal to user_id; nobody reads another's save.
         var aimText = query["aim_user_id"].ToString();
-        var aim = aimText.Length == 0 ? player : SaveRequest.ParseUserId(aimText);
+        var aim = aimText.Length == 0 ? userId : SaveRequest.ParseUserId(aimText);
         if (aim is null) return SaveAnswer.Failure(StatusCodes.Status400BadRequest, "malformed aim_user_id");
-        if (await SaveRequest.AuthoriseAsync(http, player, store, cancel) is { } refused) return refused;
-        if (aim != player)
-            return SaveAnswer.Failure(StatusCodes.Status403Forbidden, "only the player's own save can be read");
-        return SaveAnswer.Save(await store.LatestSaveAsync(player, cancel) ?? "");
+        if (userId != player) return SaveAnswer.Failure(StatusCodes.Status403Forbidden, "token of another player");
+        if (aim != player) return SaveAnswer.Failure(StatusCodes.Status403Forbidden, "only the player's own save can be read");
+        var (text, lease, busy) = await store.LatestSaveAsync(player, budget, cancel);
+        return busy ? SaveAnswer.Busy(http) : SaveAnswer.Save(text ?? "", lease);
     }
 
-    static async Task<IResult> UploadAsync(HttpContext http, SaveStore store, IOptions<SaveSettings> options,
-        ILogger<SaveStore> log, CancellationToken cancel)
+    static async Task<IResult> UploadAsync(HttpContext http, SaveStore store, SaveLimits limits, BodyBudget budget,
+        IOptions<SaveSettings> options, CancellationToken cancel)
     {
+        var (owner, unknown) = await SaveRequest.AuthenticateAsync(http, store, cancel);
+        if (limits.TakeRequest(http, owner) is { } limited) return limited;
+        if (owner is not { } player) return unknown!;
+        RequestLog.NamePlayer(http, player);
         var settings = options.Value;
         // Room for every Base64 character percent-encoded, and the other field.
-        var (form, failure) = await SaveRequest.ReadFormAsync(http, 3L * settings.MaxSaveChars + LoginBodyBytes, cancel);
+        var (form, failure) = await SaveForm.ReadAsync(http, 3L * settings.MaxSaveChars + LoginBodyBytes, budget, cancel);
         if (form is null) return failure!;
-        if (SaveRequest.ParseUserId(form["user_id"]) is not { } player)
-            return SaveAnswer.Failure(StatusCodes.Status400BadRequest, "missing or malformed user_id");
-        if (await SaveRequest.AuthoriseAsync(http, player, store, cancel) is { } refused) return refused;
-
-        var perData = form["per_data"].ToString();
-        switch (SaveTextCheck.Check(perData, settings.MaxSaveChars, settings.MaxUnpackedBytes))
+        using (form)
         {
-            case SaveTextVerdict.TooLong:
-                return SaveAnswer.Failure(StatusCodes.Status413PayloadTooLarge, "per_data too long");
-            case SaveTextVerdict.UnpacksTooLarge:
-                return SaveAnswer.Failure(StatusCodes.Status413PayloadTooLarge, "per_data unpacks too large");
-            case SaveTextVerdict.NotBase64:
-                return SaveAnswer.Failure(StatusCodes.Status400BadRequest, "per_data is not Base64");
-            case SaveTextVerdict.NotGzip:
-                return SaveAnswer.Failure(StatusCodes.Status400BadRequest, "per_data is not a whole gzip stream");
+            if (SaveRequest.ParseUserId(form.Text("user_id")) is not { } userId)
+                return SaveAnswer.Failure(StatusCodes.Status400BadRequest, "missing or malformed user_id");
+            if (userId != player) return SaveAnswer.Failure(StatusCodes.Status403Forbidden, "token of another player");
+
+            var perData = form.Bytes("per_data");
+            switch (SaveTextCheck.Check(perData, settings.MaxSaveChars, settings.MaxUnpackedBytes))
+            {
+                case SaveTextVerdict.TooLong:
+                    return SaveAnswer.Failure(StatusCodes.Status413PayloadTooLarge, "per_data too long");
+                case SaveTextVerdict.UnpacksTooLarge:
+                    return SaveAnswer.Failure(StatusCodes.Status413PayloadTooLarge, "per_data unpacks too large");
+                case SaveTextVerdict.NotBase64:
+                    return SaveAnswer.Failure(StatusCodes.Status400BadRequest, "per_data is not Base64");
+                case SaveTextVerdict.NotGzip:
+                    return SaveAnswer.Failure(StatusCodes.Status400BadRequest, "per_data is not a whole gzip stream");
+            }
+            await store.AddSaveAsync(player, Encoding.ASCII.GetString(perData), cancel);
+            return SaveAnswer.Done();
         }
-        var save = await store.AddSaveAsync(player, perData, cancel);
-        log.LogInformation("player {Player} stored save {Save} ({Chars} chars)", player, save, perData.Length);
-        return SaveAnswer.Done();
     }
 }

@@ -5,13 +5,14 @@ namespace Plinkora.Server.Saves;
 
 public static class SaveServices
 {
-    /// <summary>The save routes' services: storage, the migration at start, and the rate limiter.</summary>
+    /// <summary>The save routes' services: storage, the migration at start, the rate limits and the body budget.</summary>
     public static void AddSaves(this WebApplicationBuilder builder)
     {
         builder.AddSaveStorage();
         builder.Services.Configure<RateLimitSettings>(builder.Configuration.GetSection(RateLimitSettings.Section));
         builder.Services.AddHostedService<SchemaMigrationService>();
-        builder.Services.AddRateLimiter(SaveRateLimit.Configure);
+        builder.Services.AddSingleton<SaveLimits>();
+        builder.Services.AddSingleton<BodyBudget>();
     }
 
     /// <summary>The database and the store alone, as the admin command needs them.</summary>

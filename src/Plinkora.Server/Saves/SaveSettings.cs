@@ -11,6 +11,10 @@ public sealed class SaveSettings
     /// <summary>The most bytes a save may unpack to; a small gzip text can unpack to gigabytes.</summary>
     public int MaxUnpackedBytes { get; set; } = 16 * 1024 * 1024;
 
+    /// <summary>The bytes the save routes hold for request bodies at once (a body counts four times its size, for
+    /// its copies on the way to the database); past it a request is answered 503.</summary>
+    public long MaxBodyBytesInFlight { get; set; } = 64L * 1024 * 1024;
+
     /// <summary>How many saves of each player are kept for an operator's rollback.</summary>
     public int KeptSaves { get; set; } = 10;
 

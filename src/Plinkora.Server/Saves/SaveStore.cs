@@ -1,3 +1,4 @@
+using System.Data;
 using System.Data.Common;
 using Microsoft.Extensions.Options;
 
@@ -34,6 +35,15 @@ public sealed class SaveStore(SaveDatabase database, IOptions<SaveSettings> sett
             return player;
         }, cancel))!.Value;
 
+    /// <summary>The player of an openid, or null before its first login.</summary>
+    public async Task<long?> PlayerOfAsync(string openid, CancellationToken cancel)
+    {
+        await using var connection = await database.OpenAsync(cancel);
+        var player = await connection.Command(null, "SELECT id FROM players WHERE openid = @openid",
+            ("@openid", openid)).ExecuteScalarAsync(cancel);
+        return player is null or DBNull ? null : Convert.ToInt64(player);
+    }
+
     /// <summary>The player a token belongs to, or null.</summary>
     public async Task<long?> TokenOwnerAsync(byte[] tokenHash, CancellationToken cancel)
     {
@@ -43,13 +53,29 @@ public sealed class SaveStore(SaveDatabase database, IOptions<SaveSettings> sett
         return owner is null or DBNull ? null : Convert.ToInt64(owner);
     }
 
-    /// <summary>The player's newest save text, or null when there is none.</summary>
-    public async Task<string?> LatestSaveAsync(long player, CancellationToken cancel)
+    /// <summary>The player's newest save text (null when there is none) with the room it takes in the budget,
+    /// which the caller releases once the text is sent; busy when the budget has no room for it.</summary>
+    public async Task<(string? Text, BodyBudget.Lease? Lease, bool Busy)> LatestSaveAsync(long player, BodyBudget budget,
+        CancellationToken cancel)
     {
         await using var connection = await database.OpenAsync(cancel);
-        return (string?)await connection.Command(null,
-            "SELECT per_data FROM saves WHERE player_id = @player ORDER BY id DESC LIMIT 1",
-            ("@player", player)).ExecuteScalarAsync(cancel);
+        // in sequence, so the length is known before the text is read and a driver streams the text instead of
+        // buffering the whole row
+        await using var reader = await connection.Command(null,
+            $"SELECT {database.Dialect.TextBytes}(per_data), per_data FROM saves WHERE player_id = @player ORDER BY id DESC LIMIT 1",
+            ("@player", player)).ExecuteReaderAsync(CommandBehavior.SequentialAccess, cancel);
+        if (!await reader.ReadAsync(cancel)) return (null, null, false);
+        if (budget.TryReserve(Convert.ToInt64(reader.GetValue(0)) * BodyBudget.HeldPerAnswerByte) is not { } lease)
+            return (null, null, true);
+        try
+        {
+            return (reader.GetString(1), lease, false);
+        }
+        catch
+        {
+            lease.Dispose();
+            throw;
+        }
     }
 
     /// <summary>Stores a new save and drops the player's saves beyond the kept number.</summary>

@@ -1,5 +1,8 @@
+using System.Buffers;
 using System.Buffers.Binary;
+using System.Buffers.Text;
 using System.IO.Compression;
+using System.IO.Hashing;
 
 namespace Plinkora.Server.Saves;
 
@@ -10,13 +13,22 @@ public static class SaveTextCheck
     const int TrailerLength = 8;
     const int MinimumGzipLength = 10 + 2 + TrailerLength; // header, an empty deflate block, trailer
 
-    public static SaveTextVerdict Check(string text, int maxChars, int maxUnpackedBytes)
+    /// <param name="text">the text's bytes as they came in the form</param>
+    public static SaveTextVerdict Check(ReadOnlySpan<byte> text, int maxChars, int maxUnpackedBytes)
     {
         if (text.Length > maxChars) return SaveTextVerdict.TooLong;
         if (text.Length == 0) return SaveTextVerdict.NotBase64;
-        var packed = new byte[text.Length / 4 * 3 + 3];
-        if (!Convert.TryFromBase64String(text, packed, out var packedLength)) return SaveTextVerdict.NotBase64;
-        return CheckGzip(packed, packedLength, maxUnpackedBytes);
+        var packed = SaveBuffers.Pool.Rent(Base64.GetMaxDecodedFromUtf8Length(text.Length));
+        try
+        {
+            return Base64.DecodeFromUtf8(text, packed, out _, out var packedLength) == OperationStatus.Done
+                ? CheckGzip(packed, packedLength, maxUnpackedBytes)
+                : SaveTextVerdict.NotBase64;
+        }
+        finally
+        {
+            SaveBuffers.Pool.Return(packed);
+        }
     }
 
     static SaveTextVerdict CheckGzip(byte[] packed, int length, int maxUnpackedBytes)
@@ -28,13 +40,13 @@ public static class SaveTextCheck
         try
         {
             using var gzip = new GZipStream(new MemoryStream(packed, 0, length), CompressionMode.Decompress);
-            var buffer = new byte[16 * 1024];
+            Span<byte> buffer = stackalloc byte[16 * 1024];
             int read;
             while ((read = gzip.Read(buffer)) > 0)
             {
                 unpacked += read;
                 if (unpacked > maxUnpackedBytes) return SaveTextVerdict.UnpacksTooLarge;
-                crc.Append(buffer.AsSpan(0, read));
+                crc.Append(buffer[..read]);
             }
         }
         catch (InvalidDataException)
@@ -44,7 +56,7 @@ public static class SaveTextCheck
         // The decompressor stops quietly at a cut-off stream; only the trailer shows that the member is whole
         // and that nothing follows it.
         var trailer = packed.AsSpan(length - TrailerLength, TrailerLength);
-        var wholeMember = BinaryPrimitives.ReadUInt32LittleEndian(trailer) == crc.Value
+        var wholeMember = BinaryPrimitives.ReadUInt32LittleEndian(trailer) == crc.GetCurrentHashAsUInt32()
             && BinaryPrimitives.ReadUInt32LittleEndian(trailer[4..]) == (uint)unpacked;
         return wholeMember ? SaveTextVerdict.Valid : SaveTextVerdict.NotGzip;
     }

@@ -9,6 +9,8 @@ public sealed class SqlDialect
         Identity = "INTEGER PRIMARY KEY AUTOINCREMENT",
         Int64 = "INTEGER",
         Bytes = "BLOB",
+        // characters, which for the Base64 of a save are its bytes
+        TextBytes = "LENGTH",
         // A write transaction holds the file's only write lock already.
         MigrationLock = null,
         Setup = ["PRAGMA journal_mode=WAL"],
@@ -20,6 +22,8 @@ public sealed class SqlDialect
         Identity = "BIGINT GENERATED ALWAYS AS IDENTITY PRIMARY KEY",
         Int64 = "BIGINT",
         Bytes = "BYTEA",
+        // from the stored size, without reading the text
+        TextBytes = "OCTET_LENGTH",
         // Instances starting together against one database migrate one after the other.
         MigrationLock = "SELECT pg_advisory_xact_lock(7460)",
         Setup = [],
@@ -30,6 +34,9 @@ public sealed class SqlDialect
     public required string Int64 { get; init; }
     public required string Bytes { get; init; }
     public required string? MigrationLock { get; init; }
+
+    /// <summary>The function giving a stored text's size in bytes.</summary>
+    public required string TextBytes { get; init; }
 
     /// <summary>Statements run once at start, outside any transaction.</summary>
     public required IReadOnlyList<string> Setup { get; init; }
