@@ -24,8 +24,8 @@ public sealed class ContentServer : IDisposable
     public string Url => $"http://127.0.0.1:{Port}";
     public ConcurrentQueue<string> Lines { get; } = new();
 
-    /// <summary>How many requests for <paramref name="path"/> (as the server logs it, spaces escaped) were made.</summary>
-    public int Requests(string path) => Lines.Count(l => l.Contains("Request starting", StringComparison.Ordinal) && l.Contains(Url + path, StringComparison.Ordinal));
+    /// <summary>How many GET requests for <paramref name="path"/> (decoded, as the server logs it) were made.</summary>
+    public int Requests(string path) => Lines.Count(l => l.Contains($" GET {path} ", StringComparison.Ordinal));
 
     public void Start()
     {
@@ -36,7 +36,7 @@ public sealed class ContentServer : IDisposable
             UseShellExecute = false,
         };
         foreach (var a in new[] { GameProcess.Built("Plinkora.Server"), $"--Server:Urls={Url}", $"--Server:DataDirectory={data}",
-                     "--Server:ContentRoot=" + Path.Combine(GameProcess.Repository, "content"), "--Logging:LogLevel:Default=Information" })
+                     "--Server:ContentRoot=" + Path.Combine(GameProcess.Repository, "content"), "--Server:LogContentRequests=true" })
             start.ArgumentList.Add(a);
         process = Process.Start(start) ?? throw new InvalidOperationException("the server did not start");
         process.OutputDataReceived += (_, e) => { if (e.Data != null) Lines.Enqueue(e.Data); };
