@@ -30,9 +30,9 @@ public sealed class DownloadWorld : IAsyncDisposable
     /// next start of the game finds it.</summary>
     public async Task StartAsync(int endTime = 300, bool keepCache = false, params (string Key, string Value)[] faults)
     {
-        World.Server.Write("Plinkora/music/Served.mp3", Tone);
-        World.Server.Write("Plinkora/music/Later.mp3", Tone);
-        World.Server.Write("Plinkora/level/Served-hard.json", LevelFile);
+        // Written with one fixed time, so that the tree of a later world is the same version of each file.
+        foreach (var (path, bytes) in new[] { ("Plinkora/music/Served.mp3", Tone), ("Plinkora/music/Later.mp3", Tone), ("Plinkora/level/Served-hard.json", LevelFile) })
+            File.SetLastWriteTimeUtc(World.Server.Write(path, bytes), new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc));
         await World.StartServerAsync(StartupWorld.Version(), faults);
         var music = World.Server.Url("/Plinkora/music/");
         var assets = World.Data.Assets;
@@ -54,12 +54,7 @@ public sealed class DownloadWorld : IAsyncDisposable
     static object[] Record(int id, string name, string music, int endTime) =>
         [id, name, "Artist", "normal", "star", "", music + name + ".mp3", 3, "", "Style", 120, 0, endTime, "a;b", "", "", ""];
 
-    public SongData Song(int levelId)
-    {
-        var song = DataManager.Instance.GetLevelDataByLevelID(levelId)!;
-        DataManager.Instance.GetAllSongList(SongDifficulty.Normal);
-        return song;
-    }
+    public SongData Song(int levelId) => DataManager.Instance.GetLevelDataByLevelID(levelId)!;
 
     public DownLoadPanel Show(int levelId)
     {

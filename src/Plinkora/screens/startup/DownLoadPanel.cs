@@ -262,6 +262,9 @@ public sealed class DownLoadPanel : UIBase
         waitTime = 0f;
         isStartGame = true;
         if (song.Difficulty == SongDifficulty.Online) PlayerLocalData.BattleGameNum += 1;
+        // A level's place in the song list is given when the list is first built, which a run from the command line
+        // comes to before anything else has asked for it.
+        DataManager.Instance.GetAllSongList(SongDifficulty.Normal);
         if (!song.isDailySong && song.Difficulty == SongDifficulty.Normal) PlayerLocalData.SetPlayingSongIdx(song.listIndex);
         var themes = PlayerLocalData.GetSelectThemes();
         var theme = themes[GameRandom.Range(0, themes.Count)];
