@@ -4,9 +4,9 @@ namespace Plinkora;
 
 /// <summary>The command line of the executable.</summary>
 public sealed record LaunchOptions(bool Headless, long Frames, string? Screenshot, string? DataDir, int? PlayLevel, bool Autoplay,
-    IReadOnlyList<int> AutoplayMisses, string? Report, string? ContentUrl, bool LandingClick = false)
+    IReadOnlyList<int> AutoplayMisses, string? Report, string? ContentUrl, bool LandingClick = false, bool Showcase = false)
 {
-    public const string Usage = "usage: Plinkora [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--content-url URL] [--play LEVELID [--autoplay [--autoplay-miss N]...] [--report FILE] [--landing-click]]";
+    public const string Usage = "usage: Plinkora [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--content-url URL] [--showcase | --play LEVELID [--autoplay [--autoplay-miss N]...] [--report FILE] [--landing-click]]";
 
     /// <summary>Reads the options; answers null and an error text for a command line it cannot take.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -38,6 +38,7 @@ public sealed record LaunchOptions(bool Headless, long Frames, string? Screensho
                 case "--play" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var level):
                     options = options with { PlayLevel = level }; break;
                 case "--autoplay": options = options with { Autoplay = true }; break;
+                case "--showcase": options = options with { Showcase = true }; break;
                 case "--autoplay-miss" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var hop) && hop >= 1:
                     misses.Add(hop); break;
                 case "--report": options = options with { Report = value }; break;
@@ -51,6 +52,11 @@ public sealed record LaunchOptions(bool Headless, long Frames, string? Screensho
         if (options.Headless && options.Screenshot != null)
         {
             error = "--screenshot needs the window; it cannot be used with --headless";
+            return null;
+        }
+        if (options.Showcase && options.PlayLevel != null)
+        {
+            error = "--showcase and --play each choose what the game opens: give one of them";
             return null;
         }
         if (options.Autoplay && options.PlayLevel == null)

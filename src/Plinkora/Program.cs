@@ -6,6 +6,7 @@ using Plinkora.Platform.Scene;
 using Plinkora.Platform.Storage;
 using Plinkora.Platform.UI;
 
+LaunchTiming.MainStarted();
 // A stop from outside ends the game as its close button does: the report is written and the audio device closed.
 // Listened for from the first line, so that a stop during start-up is not the process's sudden end.
 Engine? running = null;
@@ -52,9 +53,23 @@ engine.Ui.DefaultFont = FontLibrary.Get(resources.Resolve("Fonts/OpenSans-Regula
 _ = AudioManager.Instance;
 
 RunReport? report = null;
-if (options.PlayLevel is { } levelId)
+var exitCode = 0;
+if (options.Showcase)
 {
-    var refusal = LevelLaunch.Start(levelId, options.Autoplay, options.AutoplayMisses);
+    RoadShowcase.Build();
+    WidgetShowcase.Build();
+}
+else if (options.PlayLevel is { } levelId)
+{
+    VarteloTools.SDKManager.Boot(engine);
+    // With the bot nobody is there to press retry: a failure of the download panel ends the game.
+    Action<string>? failed = options.Autoplay ? reason =>
+    {
+        Console.Error.WriteLine($"cannot play: {reason}");
+        exitCode = 1;
+        engine.Quit();
+    } : null;
+    var refusal = LevelLaunch.Start(levelId, options.Autoplay, options.AutoplayMisses, failed);
     if (refusal != null)
     {
         Console.Error.WriteLine(refusal);
@@ -68,15 +83,17 @@ if (options.PlayLevel is { } levelId)
 }
 else
 {
-    RoadShowcase.Build();
-    WidgetShowcase.Build();
+    VarteloTools.SDKManager.Boot(engine);
+    GameScenes.Register(engine);
+    new GameObject("LoadScene").AddComponent(new LoadScene { nextScene = GameScenes.startScene });
+    LaunchTiming.ReportFirstFrame(engine);
 }
 // Analytics are written off the main thread: what was sent before the end reaches the file.
 engine.Quitting += () => VarteloTools.AnalyticsClient.Flush(TimeSpan.FromSeconds(2));
 engine.Run(options.Frames);
 if (options.Screenshot != null) backend.SaveScreenshot(options.Screenshot);
 report?.Write(options.Report!);
-return 0;
+return exitCode;
 
 partial class Program
 {

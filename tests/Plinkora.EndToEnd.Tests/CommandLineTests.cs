@@ -44,11 +44,30 @@ public sealed class CommandLineTests : IDisposable
         Assert.False(json.RootElement.GetProperty("finished").GetBoolean());
     }
 
-    /// <summary>Sends SIGTERM once the game has opened the player's record, which comes after it listens for the signal.</summary>
+    /// <summary>Sends SIGTERM once the download panel has set the run up, which it marks by storing the song's place
+    /// in the list ("PlaySongIdx"), well after the game listens for the signal.</summary>
     static Action<Process> StopOnceRunning(string data) => process =>
     {
         var deadline = Stopwatch.StartNew();
-        while (!File.Exists(Path.Combine(data, "preferences.db")) && deadline.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(20);
+        while (!Stored(Path.Combine(data, "preferences.db"), "PlaySongIdx") && deadline.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(20);
         Process.Start("kill", ["-TERM", process.Id.ToString()])!.WaitForExit();
     };
+
+    static bool Stored(string store, string key)
+    {
+        if (!File.Exists(store)) return false;
+        try
+        {
+            using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={store};Mode=ReadOnly;Pooling=False");
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "SELECT count(*) FROM prefs WHERE key = $key";
+            command.Parameters.AddWithValue("$key", key);
+            return command.ExecuteScalar() is long n && n > 0;
+        }
+        catch (Microsoft.Data.Sqlite.SqliteException)
+        {
+            return false;
+        }
+    }
 }

@@ -8,21 +8,24 @@ public sealed record GameProcess(int ExitCode, string Output)
     static readonly TimeSpan DefaultTimeout = TimeSpan.FromMinutes(2);
 
     /// <summary>The game's assembly, built beside this one: same configuration and target framework.</summary>
-    public static string GameAssembly
+    public static string GameAssembly => Built("Plinkora");
+
+    /// <summary>The repository's folder.</summary>
+    public static string Repository => Path.GetFullPath(Path.Combine(Path.GetDirectoryName(GameAssembly)!, "..", "..", "..", "..", ".."));
+
+    /// <summary>A project's assembly under src/, built with the same configuration and target framework as this one.</summary>
+    public static string Built(string project)
     {
-        get
+        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        var framework = here.Name;
+        var configuration = here.Parent!.Name;
+        for (var dir = here; dir != null; dir = dir.Parent)
         {
-            var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-            var framework = here.Name;
-            var configuration = here.Parent!.Name;
-            for (var dir = here; dir != null; dir = dir.Parent)
-            {
-                if (!File.Exists(Path.Combine(dir.FullName, "Plinkora.slnx"))) continue;
-                var path = Path.Combine(dir.FullName, "src", "Plinkora", "bin", configuration, framework, "Plinkora.dll");
-                return File.Exists(path) ? path : throw new FileNotFoundException("the game is not built", path);
-            }
-            throw new DirectoryNotFoundException($"no solution folder above {here.FullName}");
+            if (!File.Exists(Path.Combine(dir.FullName, "Plinkora.slnx"))) continue;
+            var path = Path.Combine(dir.FullName, "src", project, "bin", configuration, framework, project + ".dll");
+            return File.Exists(path) ? path : throw new FileNotFoundException($"{project} is not built", path);
         }
+        throw new DirectoryNotFoundException($"no solution folder above {here.FullName}");
     }
 
     /// <param name="whileRunning">done to the running process, e.g. sending it a signal</param>

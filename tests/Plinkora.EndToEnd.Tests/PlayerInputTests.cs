@@ -20,7 +20,7 @@ public class PlayerInputTests
             var dataDir = Path.Combine(folder, "data");
             var store = Path.Combine(dataDir, Preferences.FileName);
             var running = new TaskCompletionSource<Process>();
-            var game = Task.Run(() => GameProcess.Run(["--frames", "3000", "--data-dir", dataDir], whileRunning: running.SetResult));
+            var game = Task.Run(() => GameProcess.Run(["--showcase", "--frames", "3000", "--data-dir", dataDir], whileRunning: running.SetResult));
 
             var window = Xdotool.WaitForWindow("Plinkora", TimeSpan.FromSeconds(60));
             // Each click is checked in the store before the next; one swallowed while the first frames were

@@ -11,7 +11,7 @@ public sealed class WindowRun : IDisposable
     {
         Folder = Directory.CreateTempSubdirectory("plinkora-e2e-").FullName;
         run = new Lazy<GameProcess>(() => GameProcess.Run(
-            ["--frames", "300", "--screenshot", Screenshot, "--data-dir", Path.Combine(Folder, "data")]));
+            ["--showcase", "--frames", "300", "--screenshot", Screenshot, "--data-dir", Path.Combine(Folder, "data")]));
     }
 
     public string Folder { get; }

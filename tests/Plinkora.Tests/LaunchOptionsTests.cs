@@ -11,6 +11,13 @@ public sealed class LaunchOptionsTests
     }
 
     [Fact]
+    public void The_showcase_is_asked_for_by_name_and_the_game_opens_otherwise()
+    {
+        Assert.True(LaunchOptions.Parse(["--showcase", "--frames", "3"], out _)!.Showcase);
+        Assert.False(LaunchOptions.Parse([], out _)!.Showcase);
+    }
+
+    [Fact]
     public void Misses_repeat_and_the_report_takes_its_file()
     {
         var options = LaunchOptions.Parse(["--play", "3", "--autoplay", "--autoplay-miss", "5", "--autoplay-miss", "9", "--report", "r.json", "--landing-click"], out var error);
@@ -36,6 +43,7 @@ public sealed class LaunchOptionsTests
     [InlineData("--content-url needs an http:// or https:// address, not \"ftp://example.org\"", "--content-url", "ftp://example.org")]
     [InlineData("--content-url needs an http:// or https:// address, not \"not a url\"", "--content-url", "not a url")]
     [InlineData("unknown option \"--fullscreen\"", "--fullscreen")]
+    [InlineData("--showcase and --play each choose what the game opens: give one of them", "--showcase", "--play", "3")]
     public void Refuses_what_it_cannot_take(string expected, params string[] args)
     {
         Assert.Null(LaunchOptions.Parse(args, out var error));

@@ -32,6 +32,7 @@ public sealed class Engine : IDisposable
         Audio = new AudioSystem(backend.Audio);
         Resources = resources ?? BuiltInResources.BesideExecutable();
         this.dataFolder = dataFolder is null ? null : Path.GetFullPath(dataFolder);
+        Scenes = new SceneLibrary(this);
     }
 
     /// <summary>The engine of the calling thread.</summary>
@@ -48,6 +49,7 @@ public sealed class Engine : IDisposable
     public MainThreadQueue MainThread { get; } = new();
     public SceneGraph Scene { get; }
     public Templates Templates { get; } = new();
+    public SceneLibrary Scenes { get; }
     public InputState Input { get; } = new();
     public TweenRunner Tweens { get; }
     public UiSystem Ui { get; }

@@ -34,6 +34,16 @@ public static class GameConfig
         set => contentBaseUrl = value.TrimEnd('/');
     }
 
+    /// <summary>An address of the builder's default server moved onto <see cref="ContentBaseUrl"/>: the song list
+    /// carries absolute addresses, and one option must move every download. Other addresses stay as they are.</summary>
+    public static string Rebase(string address)
+    {
+        if (contentBaseUrl == DefaultContentBaseUrl) return address;
+        return address.StartsWith(DefaultContentBaseUrl + "/", StringComparison.OrdinalIgnoreCase)
+            ? contentBaseUrl + address[DefaultContentBaseUrl.Length..]
+            : address;
+    }
+
     // Content server paths.
     public const string versionURL = "/Plinkora/conf/version_v2.json";
     public const string songlistURL = "/Plinkora/conf/SongList_v2.json";

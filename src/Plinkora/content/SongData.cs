@@ -54,9 +54,9 @@ public sealed class SongData
         Difficulty = r[3];
         UnlockType = r[4];
         if (r[5].Length > 0) UnlockNum = RecordCells.Int(r[5]);
-        SongUrl = r[6];
+        SongUrl = GameConfig.Rebase(r[6]);
         HP = RecordCells.Int(r[7]);
-        ImgUrl = r[8];
+        ImgUrl = GameConfig.Rebase(r[8]);
         RandomPath = r[9];
         SongBPM = RecordCells.Float(r[10]);
         if (SongBPM is < MinBpm or > MaxBpm)

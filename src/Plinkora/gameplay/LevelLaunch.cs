@@ -1,53 +1,44 @@
 using System.Numerics;
-using Plinkora.Platform.Audio;
+using Plinkora.Platform;
 using Plinkora.Platform.Rendering;
 using Plinkora.Platform.Scene;
-using Plinkora.Platform.Storage;
 
 namespace Plinkora.Gameplay;
 
-/// <summary>Starts a level at once, from the built-in resources or the cache, the way the download panel does once
-/// the song is at hand: for development, and for runs without a player.</summary>
+/// <summary>The stage a run plays on (the camera and the run's screen), and the command line's way into one level:
+/// the level goes through the download panel like every run, so a level of the server downloads first.</summary>
 public static class LevelLaunch
 {
     /// <summary>How far the background camera looks down on the road, in degrees.</summary>
     const float CameraTilt = 12f;
 
-    /// <summary>Sets up the run of level <paramref name="levelId"/>; with <paramref name="autoplay"/> a bot steers and
-    /// the run starts now, else it waits for the player's first drag; the bot misses the hops in <paramref name="misses"/>
-    /// (counted from 1). Answers null, or why the level cannot be played (a broken built-in level names its file and entry).</summary>
-    public static string? Start(int levelId, bool autoplay, IEnumerable<int>? misses = null)
+    /// <summary>Builds the camera and the run's screen in the current scene, once: the download panel's runs play there.</summary>
+    public static void BuildStage()
     {
-        var song = DataManager.Instance.GetLevelDataByLevelID(levelId);
-        if (song == null) return $"no level has the id {levelId}; the catalogue's levels are {PlayableIds()}";
-        var levelFile = GameManager.GetLvFileName(song);
-        if (!BuiltInResources.Shared.Exists(GameConfig.songLevelLocalPatch + levelFile)
-            && !File.Exists(GameConfig.songLevelPatch + levelFile + ".json"))
-            return $"level {levelId} (\"{song.SongName}\") has no level file, built in or downloaded";
-        var clip = LoadSong(song.SongName);
-        if (clip == null) return $"level {levelId} (\"{song.SongName}\") has no song audio, built in or downloaded";
-
         var manager = GameManager.Instance;
+        if (manager.mainCamera is { IsAlive: true }) return;
         // The themes attach their effects to the camera and place it as they load, so it comes first.
         manager.mainCamera = BuildCamera();
         manager.bgCamera = manager.mainCamera.Transform;
         manager.defaultFieldOfView = manager.mainCamera.FieldOfView;
         RunScreen.Build().Bind(manager);
+    }
+
+    /// <summary>Prepares level <paramref name="levelId"/> through the download panel; with <paramref name="autoplay"/>
+    /// a bot steers and the run starts as soon as the panel has posted it, else it waits for the player's first drag;
+    /// the bot misses the hops in <paramref name="misses"/> (counted from 1). Answers null, or at once why no level
+    /// has that id. Each failure of the panel reaches <paramref name="failed"/> with what failed.</summary>
+    public static string? Start(int levelId, bool autoplay, IEnumerable<int>? misses = null, Action<string>? failed = null)
+    {
+        var song = DataManager.Instance.GetLevelDataByLevelID(levelId);
+        if (song == null) return $"no level has the id {levelId}; the catalogue's levels are {PlayableIds()}";
+
+        BuildStage();
         // Made before the run's ball, so that it updates first in every frame.
         if (autoplay) new GameObject("AutoPlay").AddComponent(new AutoPlay(misses));
-
-        var themes = PlayerLocalData.GetSelectThemes();
-        var theme = themes[GameRandom.Range(0, themes.Count)];
-        try
-        {
-            EventManager<MainSceneEvent, GamePlayArgs>.PostNotification(MainSceneEvent.GamePlay, null, new GamePlayArgs(song, clip, theme));
-        }
-        catch (InvalidDataException e)
-        {
-            // A broken built-in level is a fault of the build: say which file and entry, and play nothing.
-            return $"level {levelId} (\"{song.SongName}\") cannot be played: {e.Message}";
-        }
-        if (autoplay) manager.GameStart();
+        var panel = StartupPanels.Download(song);
+        if (autoplay) panel.RunStarted += _ => GameManager.Instance.GameStart();
+        if (failed != null) panel.Failed += failed;
         return null;
     }
 
@@ -55,13 +46,6 @@ public static class LevelLaunch
     static string PlayableIds() => string.Join("; ", DataManager.Instance.SongDataList
         .GroupBy(level => level.SongName)
         .Select(song => string.Join(", ", song.Select(level => level.LevelID)) + " " + song.Key));
-
-    static AudioClip? LoadSong(string songName)
-    {
-        if (BuiltInResources.Shared.TryLoadAudioClip(GameConfig.musicLocalPatch + songName) is { } builtIn) return builtIn;
-        var cached = DataDirectory.Path + "/" + songName + ".mp3";
-        return File.Exists(cached) ? AudioClip.Load(cached) : null;
-    }
 
     static Camera BuildCamera()
     {

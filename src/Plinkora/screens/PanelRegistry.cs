@@ -8,11 +8,12 @@ public static class PanelRegistry
     [
         new(UIManager.UIType.SETTING, "SetPanel", JoinsBackStack: true),
         new(UIManager.UIType.COINSHOP, "CoinShopPanel", JoinsBackStack: true),
-        new(UIManager.UIType.MAIN, "MainView", JoinsBackStack: false),
+        // The song list stands in for the main view until the main view lands.
+        new(UIManager.UIType.MAIN, "MainView", JoinsBackStack: false, SongListPanelTemplate.Build),
         new(UIManager.UIType.THEME_MAIN, "ThemePanel", JoinsBackStack: true),
         new(UIManager.UIType.GAMEOVER, "GameOverPanel", JoinsBackStack: false),
         new(UIManager.UIType.REVIVE, "RevivePanel", JoinsBackStack: false),
-        new(UIManager.UIType.DOWNLOAD, "DownLoadPanel", JoinsBackStack: false),
+        new(UIManager.UIType.DOWNLOAD, "DownLoadPanel", JoinsBackStack: false, DownLoadPanelTemplate.Build),
         new(UIManager.UIType.TIP, "TipPanel", JoinsBackStack: false, TipPanelTemplate.Build),
         new(UIManager.UIType.MOREGAME, "MoreGamePanel", JoinsBackStack: true),
         new(UIManager.UIType.RANK, "RankPanel", JoinsBackStack: true),

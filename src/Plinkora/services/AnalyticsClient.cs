@@ -20,6 +20,16 @@ public sealed class AnalyticsClient
     /// <summary>The client of the engine on the calling thread.</summary>
     public static AnalyticsClient Instance => Engine.Current.Services.GetOrAdd(static () => new AnalyticsClient());
 
+    /// <summary>The distribution channel every later event names; set once per process by the loading step.</summary>
+    public static string? Channel { get; private set; }
+
+    public static void Start(string channel)
+    {
+        if (Channel == channel) return;
+        Channel = channel;
+        Log.Debug($"analytics client started, channel {channel}");
+    }
+
     /// <summary>Sends the event <paramref name="name"/> with an optional text label.</summary>
     public static void Event(string name, string? label = null) => Instance.Send(name, label);
 
@@ -32,7 +42,7 @@ public sealed class AnalyticsClient
     /// <summary>Sends to the file in the data directory of the moment; the worker has no engine to ask.</summary>
     public void Send(string name, string? label = null)
     {
-        var sent = new AnalyticsEvent(DateTimeOffset.Now, name, label);
+        var sent = new AnalyticsEvent(DateTimeOffset.Now, name, label, Channel);
         var file = DataDirectory.Combine(FileName);
         lock (gate)
         {

@@ -34,4 +34,16 @@ public sealed class GameConfigTests : IDisposable
 
         Assert.Equal("https://content.example/Plinkora/conf/SongList_v2.json", GameConfig.ContentBaseUrl + GameConfig.songlistURL);
     }
+
+    [Theory]
+    [InlineData("http://127.0.0.1:8080/Plinkora/music/Heavy%20Orbit.mp3", "http://10.0.0.5:9000/cdn/Plinkora/music/Heavy%20Orbit.mp3")]
+    [InlineData("http://127.0.0.1:8080/Plinkora/pictures/7.png", "http://10.0.0.5:9000/cdn/Plinkora/pictures/7.png")]
+    [InlineData("http://127.0.0.1:80801/Plinkora/pictures/7.png", "http://127.0.0.1:80801/Plinkora/pictures/7.png")]
+    [InlineData("https://elsewhere.example/a.mp3", "https://elsewhere.example/a.mp3")]
+    public void A_song_list_address_of_the_default_server_moves_onto_the_content_url_and_others_stay(string listed, string used)
+    {
+        Assert.Equal(listed, GameConfig.Rebase(listed));
+        GameConfig.ContentBaseUrl = "http://10.0.0.5:9000/cdn/";
+        Assert.Equal(used, GameConfig.Rebase(listed));
+    }
 }

@@ -3,7 +3,8 @@ using Plinkora.Platform.Scene;
 
 namespace Plinkora.Tests.gameplay;
 
-/// <summary>The entry that starts a level at once: a built-in level played by the bot to its end, and refusals.</summary>
+/// <summary>The command line's way into a level, through the download panel: a built-in level played by the bot to
+/// its end, and refusals.</summary>
 public sealed class LevelLaunchTests : IDisposable
 {
     readonly RunWorld world = new();
@@ -19,7 +20,7 @@ public sealed class LevelLaunchTests : IDisposable
         var resultOpened = false;
         world.Manager.ResultOpened += () => resultOpened = true;
 
-        Assert.Null(LevelLaunch.Start(song.LevelID, autoplay: true));
+        Assert.Null(Launch(song.LevelID));
         Assert.True(world.Manager.IsPlay);
         for (var i = 0; i < 200_000 && !resultOpened; i++) world.Frame(aim: 0.5f);
 
@@ -36,7 +37,7 @@ public sealed class LevelLaunchTests : IDisposable
         var song = DataManager.Instance.SongDataList[0];
         var report = new GameObject("report").AddComponent<RunReport>();
 
-        Assert.Null(LevelLaunch.Start(song.LevelID, autoplay: true, misses: [40]));
+        Assert.Null(Launch(song.LevelID, [40]));
         PlayToResult();
 
         Assert.Single(world.Posts.FindAll(p => p == "Death"));
@@ -67,7 +68,7 @@ public sealed class LevelLaunchTests : IDisposable
         var song = DataManager.Instance.SongDataList[0];
         var report = new GameObject("report").AddComponent<RunReport>();
 
-        Assert.Null(LevelLaunch.Start(song.LevelID, autoplay: true, misses: [10, 20]));
+        Assert.Null(Launch(song.LevelID, [10, 20]));
         PlayToResult();
 
         Assert.Equal(2, world.Posts.FindAll(p => p == "Death").Count);
@@ -79,6 +80,18 @@ public sealed class LevelLaunchTests : IDisposable
         Assert.Equal(18, root.GetProperty("perfect").GetInt32());
         Assert.Equal(0, root.GetProperty("cool").GetInt32());
         Assert.False(root.GetProperty("fullCombo").GetBoolean());
+    }
+
+    /// <summary>Starts the level through the download panel and steps frames until the bot has the run going or the
+    /// panel has failed; answers the refusal or failure, null when the run plays.</summary>
+    string? Launch(int levelId, IEnumerable<int>? misses = null)
+    {
+        string? failure = null;
+        var refusal = LevelLaunch.Start(levelId, autoplay: true, misses, failed: reason => failure = reason);
+        if (refusal != null) return refusal;
+        Assert.False(world.Manager.IsPlay);
+        for (var i = 0; i < 600 && failure == null && !world.Manager.IsPlay; i++) world.Frame(aim: 0.5f);
+        return failure;
     }
 
     void PlayToResult()
@@ -111,7 +124,7 @@ public sealed class LevelLaunchTests : IDisposable
             Platform.Storage.BuiltInResources.UseRoot(copy);
             DataManager.ResetForTests();
 
-            var refusal = LevelLaunch.Start(song.LevelID, autoplay: true);
+            var refusal = Launch(song.LevelID);
 
             Assert.NotNull(refusal);
             Assert.Contains($"\"Level/{GameManager.GetLvFileName(song)}\", entry 2", refusal);

@@ -1,0 +1,90 @@
+using System.Globalization;
+using Plinkora.Platform;
+using Plinkora.Platform.Audio;
+using Plinkora.Platform.Net;
+using Plinkora.Platform.Scene;
+using Plinkora.Platform.Storage;
+using Plinkora.Platform.UI;
+
+namespace Plinkora;
+
+/// <summary>The start screen: it loads the player's record, builds the game scene in the background and counts to
+/// 100 % once the terms are accepted; its start (the button, or by itself 21 frames after 100 %) cancels pending
+/// downloads and lets the game scene in. A first-time player then goes straight into the first song.</summary>
+public sealed class LoginPanel : Component
+{
+    public const string gameScene = "GameScene";
+    public const int countTo = 100;
+    public const int startAfter = 120;
+
+    public Button startBtn = null!;
+    public Text Text_loading = null!;
+    public AudioPlayer? audioSource;
+
+    public int loadCount;
+    public SceneLoad? async;
+    bool started;
+
+    protected override void Start()
+    {
+        LaunchTiming.ReportStartScreen();
+        startBtn.OnClick.AddListener(StartBtnClick);
+        PlayerLocalData.InitData();
+        // The save synchronisation and the match opponents come with their own parts of the game.
+        Log.Info("save synchronisation: not built yet, nothing asked of the save server");
+        Log.Info("match opponents: not built yet, none prepared");
+        async = Engine.Current.Scenes.LoadAsync(gameScene);
+        if (audioSource != null && BuiltInResources.Shared.TryLoadAudioClip("Sounds/menuMusic") is { } music)
+        {
+            audioSource.Clip = music;
+            audioSource.Loop = true;
+            audioSource.Volume = PlayerLocalData.BgmVolume;
+            audioSource.Play();
+        }
+    }
+
+    protected override void Update(float deltaTime)
+    {
+        if (async == null || !PlayerLocalData.IsAcceptProctol() || started) return;
+        loadCount++;
+        if (loadCount < countTo)
+        {
+            Text_loading.Value = loadCount.ToString(CultureInfo.InvariantCulture) + "%";
+            return;
+        }
+        if (async.Progress < SceneLoad.LoadedProgress) return;
+        Text_loading.Value = countTo.ToString(CultureInfo.InvariantCulture) + "%";
+        if (loadCount > startAfter) StartBtnClick();
+    }
+
+    /// <summary>Runs once, from the button or by itself.</summary>
+    public void StartBtnClick()
+    {
+        if (started || async == null) return;
+        started = true;
+        DownloadManager.Shared.CancelAll();
+        UIManager.PlaySound("tap");
+        async.AllowSceneActivation = true;
+        startBtn.Interactable = false;
+        var firstPlay = PlayerLocalData.IsFirstPlay;
+        if (!firstPlay) UIManager.Instance.ShowPanel(UIManager.UIType.DOWNLOAD, false);
+        async.Completed += _ => GameStart(firstPlay);
+    }
+
+    static void GameStart(bool firstPlay)
+    {
+        var ui = UIManager.Instance;
+        if (firstPlay)
+        {
+            var songs = DataManager.Instance.GetAllSongList(SongDifficulty.Normal);
+            var levels = DataManager.Instance.GetLevelListBySongID(songs[0].SongID);
+            Log.Info($"first play: straight into {levels[0]}");
+            StartupPanels.Download(levels[0]);
+            return;
+        }
+        Log.Info("returning player: the song list");
+        ui.HidePanel(UIManager.UIType.DOWNLOAD, false);
+        ui.ShowPanel(UIManager.UIType.MAIN, true);
+        EventManager<MainSceneEvent>.PostNotification(MainSceneEvent.ReScene, null);
+    }
+}
