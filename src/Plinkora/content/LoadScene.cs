@@ -5,7 +5,7 @@ using Plinkora.Platform.Net;
 using Plinkora.Platform.Scene;
 using VarteloTools;
 
-namespace Plinkora;
+namespace Plinkora.Content;
 
 /// <summary>The loading step that runs first at every start: it builds the next scene in the background behind the
 /// download panel as a cover, fetches the content server's version file, refreshes the cached song lists whose

@@ -1,7 +1,7 @@
 using System.Net.NetworkInformation;
 using Plinkora.Platform;
 
-namespace Plinkora;
+namespace Plinkora.Content;
 
 /// <summary>Whether the device can reach a network at all; says nothing of whether a server answers.</summary>
 public static class NetworkTool

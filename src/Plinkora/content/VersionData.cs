@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Plinkora;
+namespace Plinkora.Content;
 
 /// <summary>What the content server's version file says: the current app version, the digests of the two lists as
 /// served, and whether players of another version are asked to update. Empty until a version file has been read.</summary>

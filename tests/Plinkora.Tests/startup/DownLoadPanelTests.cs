@@ -3,6 +3,7 @@ using VarteloTools;
 
 namespace Plinkora.Tests.startup;
 
+[Collection(StartupCollection.Name)]
 public sealed class DownLoadPanelTests
 {
     const string MusicPath = DownloadWorld.MusicPath;
@@ -124,25 +125,34 @@ public sealed class DownLoadPanelTests
     [Fact]
     public async Task A_download_cut_by_closing_the_game_resumes_at_the_next_start()
     {
-        await using (var before = new DownloadWorld())
+        var kept = Directory.CreateTempSubdirectory("plinkora-kept-data-").FullName;
+        try
         {
-            await before.StartAsync(faults: [("Faults:0:Path", MusicPath), ("Faults:0:Kind", "Truncate"), ("Faults:0:Bytes", "2000")]);
-            before.Show(2);
-            before.ToTheEnd();
-            Assert.True(before.Failed);
+            var audio = Path.Combine(kept, "Served.mp3");
+            await using (var before = new DownloadWorld(kept))
+            {
+                await before.StartAsync(faults: [("Faults:0:Path", MusicPath), ("Faults:0:Kind", "Truncate"), ("Faults:0:Bytes", "2000")]);
+                before.Show(2);
+                before.ToTheEnd();
+                Assert.True(before.Failed);
+            }
+            Assert.Equal(2000, new FileInfo(audio + ".temp").Length);
+
+            await using var after = new DownloadWorld(kept);
+            await after.StartAsync(keepCache: true);
+            after.Show(2);
+            after.ToTheEnd();
+
+            Assert.Single(after.Runs);
+            Assert.Equal(DownloadWorld.Tone, File.ReadAllBytes(audio));
+            var asked = Assert.Single(after.World.Server.Requests, r => r.Path == MusicPath);
+            Assert.Equal("bytes=2000-", asked.Range);
+            Assert.Equal(206, asked.Status);
         }
-        Assert.Equal(2000, new FileInfo(DownloadWorld.AudioCache("Served") + ".temp").Length);
-
-        await using var after = new DownloadWorld();
-        await after.StartAsync(keepCache: true);
-        after.Show(2);
-        after.ToTheEnd();
-
-        Assert.Single(after.Runs);
-        Assert.Equal(DownloadWorld.Tone, File.ReadAllBytes(DownloadWorld.AudioCache("Served")));
-        var asked = Assert.Single(after.World.Server.Requests, r => r.Path == MusicPath);
-        Assert.Equal("bytes=2000-", asked.Range);
-        Assert.Equal(206, asked.Status);
+        finally
+        {
+            Directory.Delete(kept, recursive: true);
+        }
     }
 
     [Fact]

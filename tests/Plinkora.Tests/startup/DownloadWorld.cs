@@ -18,7 +18,10 @@ public sealed class DownloadWorld : IAsyncDisposable
     /// <summary>The tone's length as the game measures it, in ms.</summary>
     public static readonly double ToneMs = AudioClip.FromBytes(Tone, ".mp3", "tone").Length * 1000;
 
-    public StartupWorld World { get; } = new();
+    /// <param name="dataFolder">a data folder kept across worlds, as the game's is across starts</param>
+    public DownloadWorld(string? dataFolder = null) => World = new StartupWorld(dataFolder);
+
+    public StartupWorld World { get; }
     public List<GamePlayArgs> Runs { get; } = [];
     public DownLoadPanel Panel { get; private set; } = null!;
 

@@ -6,6 +6,7 @@ using VarteloTools;
 
 namespace Plinkora.Tests.startup;
 
+[Collection(StartupCollection.Name)]
 public sealed class LoadSceneTests
 {
     const string ListPath = "/Plinkora/conf/SongList_v2.json";

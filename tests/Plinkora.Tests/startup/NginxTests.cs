@@ -4,6 +4,7 @@ using Plinkora.Tests.gameplay;
 
 namespace Plinkora.Tests.startup;
 
+[Collection(StartupCollection.Name)]
 public sealed class NginxTests
 {
     static string RepositoryContent

@@ -4,6 +4,7 @@ using Plinkora.Tests.gameplay;
 namespace Plinkora.Tests.startup;
 
 /// <summary>The start screen and its consent dialog over the shipped catalogue, the game scene loading behind them.</summary>
+[Collection(StartupCollection.Name)]
 public sealed class StartScreenTests
 {
     /// <summary>Lets the start scene in and runs frames until its start screen has begun loading the game scene.</summary>

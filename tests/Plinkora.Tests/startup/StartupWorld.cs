@@ -20,13 +20,17 @@ public sealed class StartupWorld : IAsyncDisposable
     public const float FrameSeconds = 1f / 64f;
     static readonly string fontPath = Path.Combine(AppContext.BaseDirectory, "assets", "Fonts", "OpenSans-Regular.ttf");
 
-    readonly GameDataWorld data = new();
+    readonly GameDataWorld data;
     readonly string baseUrl = GameConfig.ContentBaseUrl;
     readonly Func<bool> probe = NetworkTool.Probe;
 
-    public StartupWorld()
+    /// <param name="dataFolder">a data folder the test keeps across worlds, as the game's is kept across starts;
+    /// without one the world has an empty one of its own</param>
+    public StartupWorld(string? dataFolder = null)
     {
         Engine = new Engine(new HeadlessBackend(FrameSeconds));
+        data = new GameDataWorld(Engine);
+        if (dataFolder != null) Engine.DataFolder = dataFolder;
         Engine.Ui.DefaultFont = FontLibrary.Get(fontPath);
         EventManager<MainSceneEvent>.Listeners = new();
         Engine.Scenes.Register("Next", root => Steps(root, 3));
@@ -47,6 +51,8 @@ public sealed class StartupWorld : IAsyncDisposable
         Server.Write("Plinkora/conf/DailySongList.json", DailyList);
         if (version != null) Server.Write("Plinkora/conf/version_v2.json", Encoding.UTF8.GetBytes(version));
         await Server.StartAsync(settings);
+        // The test goes on on the thread the server's start finished on: the engine comes along.
+        Engine.MoveToCallingThread();
         GameConfig.ContentBaseUrl = Server.Url("/");
     }
 
@@ -103,12 +109,13 @@ public sealed class StartupWorld : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
+        Engine.MoveToCallingThread();
+        Assert.True(AnalyticsClient.Flush(TimeSpan.FromSeconds(10)));
         DownloadManager.Shared.CancelAll();
         GameConfig.ContentBaseUrl = baseUrl;
         NetworkTool.Probe = probe;
         await Server.DisposeAsync();
         Engine.Dispose();
         data.Dispose();
-        Assert.True(AnalyticsClient.Flush(TimeSpan.FromSeconds(10)));
     }
 }

@@ -7,7 +7,7 @@ using Plinkora.Platform.Storage;
 using Plinkora.Platform.UI;
 using VarteloTools;
 
-namespace Plinkora;
+namespace Plinkora.Screens.Startup;
 
 /// <summary>Every run starts here: the panel makes sure the level file and the song's audio are at hand (built in,
 /// cached, or downloaded into the cache), loads the audio and checks it covers the level, then picks the scene

@@ -2,7 +2,7 @@ using Plinkora.Platform;
 using Plinkora.Platform.Scene;
 using Plinkora.Platform.UI;
 
-namespace Plinkora;
+namespace Plinkora.Screens.Startup;
 
 /// <summary>Builds the download panel: the moving "Loading" text, the audio's progress bar with its percentage, the
 /// tip, and the retry and close buttons of the failure screen, on an opaque backdrop that also covers a scene change.</summary>

@@ -1,7 +1,7 @@
 using Plinkora.Platform;
 using Plinkora.Platform.Scene;
 
-namespace Plinkora;
+namespace Plinkora.Screens.Startup;
 
 /// <summary>The game's scenes after the loading step: the start screen, and the game scene that holds the menus and
 /// the run. Each is built in a few steps so that no frame carries all of it.</summary>

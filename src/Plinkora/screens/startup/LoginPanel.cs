@@ -6,7 +6,7 @@ using Plinkora.Platform.Scene;
 using Plinkora.Platform.Storage;
 using Plinkora.Platform.UI;
 
-namespace Plinkora;
+namespace Plinkora.Screens.Startup;
 
 /// <summary>The start screen: it loads the player's record, builds the game scene in the background and counts to
 /// 100 % once the terms are accepted; its start (the button, or by itself 21 frames after 100 %) cancels pending

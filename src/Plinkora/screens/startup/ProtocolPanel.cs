@@ -2,7 +2,7 @@ using Plinkora.Platform;
 using Plinkora.Platform.Scene;
 using VarteloTools;
 
-namespace Plinkora;
+namespace Plinkora.Screens.Startup;
 
 /// <summary>The consent dialog of the very first start: accepting lets the start screen count; closing quits. The
 /// terms and the privacy notice open in the system browser.</summary>

@@ -1,6 +1,6 @@
 using Plinkora.Platform.UI;
 
-namespace Plinkora;
+namespace Plinkora.Screens.Startup;
 
 /// <summary>Stands in for the main view until it lands: the catalogue's songs, one row each; a row starts its song's
 /// first level through the download panel.</summary>

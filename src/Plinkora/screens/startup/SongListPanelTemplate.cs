@@ -2,7 +2,7 @@ using Plinkora.Platform.Scene;
 using Plinkora.Platform.Storage;
 using Plinkora.Platform.UI;
 
-namespace Plinkora;
+namespace Plinkora.Screens.Startup;
 
 /// <summary>Builds the song list: a title over a scrolling column of one row per song of the catalogue, with its
 /// name, artist and whether its audio comes with the game or is downloaded.</summary>

@@ -3,7 +3,7 @@ using Plinkora.Platform.Audio;
 using Plinkora.Platform.Scene;
 using Plinkora.Platform.UI;
 
-namespace Plinkora;
+namespace Plinkora.Screens.Startup;
 
 /// <summary>Builds the start screen (title, start button, loading percentage) and over it the consent dialog with its
 /// two links and its accept and quit buttons.</summary>

@@ -1,4 +1,4 @@
-namespace Plinkora;
+namespace Plinkora.Screens.Startup;
 
 /// <summary>The way every run begins: the download panel, shown and handed its level.</summary>
 public static class StartupPanels
