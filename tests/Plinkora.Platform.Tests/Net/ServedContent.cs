@@ -15,9 +15,14 @@ public sealed class ServedContent : IAsyncDisposable
     readonly ContentFolder folder = new();
     RunningServer? server;
 
-    public ConcurrentQueue<Served> Requests { get; } = new();
+    readonly ConcurrentQueue<Served> recorded = new();
+    int arrivals;
 
-    public sealed record Served(string Path, string? Range, string? IfRange, int Status);
+    /// <summary>Every request, in the order they arrived: an answer cut short is recorded only when the server has
+    /// seen the connection end, which can come after the next request has been answered.</summary>
+    public IReadOnlyList<Served> Requests => recorded.OrderBy(r => r.Arrival).ToList();
+
+    public sealed record Served(string Path, string? Range, string? IfRange, int Status, int Arrival);
 
     public string Write(string relative, byte[] bytes) => folder.Write(relative, bytes);
 
@@ -49,6 +54,7 @@ public sealed class ServedContent : IAsyncDisposable
             app.Use(async (context, inner) =>
             {
                 var request = context.Request;
+                var arrival = Interlocked.Increment(ref owner.arrivals);
                 try
                 {
                     if (request.Path.StartsWithSegments("/chunked", out var rest))
@@ -62,8 +68,8 @@ public sealed class ServedContent : IAsyncDisposable
                 }
                 finally
                 {
-                    owner.Requests.Enqueue(new Served(request.Path.Value!, request.Headers.Range.FirstOrDefault(),
-                        request.Headers.IfRange.FirstOrDefault(), context.Response.StatusCode));
+                    owner.recorded.Enqueue(new Served(request.Path.Value!, request.Headers.Range.FirstOrDefault(),
+                        request.Headers.IfRange.FirstOrDefault(), context.Response.StatusCode, arrival));
                 }
             });
             next(app);
