@@ -18,11 +18,15 @@ public sealed class ServedContent : IAsyncDisposable
     readonly ConcurrentQueue<Served> recorded = new();
     int arrivals;
 
-    /// <summary>Every request, in the order they arrived: an answer cut short is recorded only when the server has
-    /// seen the connection end, which can come after the next request has been answered.</summary>
+    /// <summary>Every request, in the order they arrived. Each is recorded as it arrives and gets its status as its
+    /// answer starts, before the client can see it: a client that gives up on an answer, or an answer cut short,
+    /// may end its request on the server only after the test has gone on.</summary>
     public IReadOnlyList<Served> Requests => recorded.OrderBy(r => r.Arrival).ToList();
 
-    public sealed record Served(string Path, string? Range, string? IfRange, int Status, int Arrival);
+    public sealed record Served(string Path, string? Range, string? IfRange, int Arrival)
+    {
+        public int Status { get; set; }
+    }
 
     public string Write(string relative, byte[] bytes) => folder.Write(relative, bytes);
 
@@ -54,23 +58,22 @@ public sealed class ServedContent : IAsyncDisposable
             app.Use(async (context, inner) =>
             {
                 var request = context.Request;
-                var arrival = Interlocked.Increment(ref owner.arrivals);
-                try
+                var served = new Served(request.Path.Value!, request.Headers.Range.FirstOrDefault(),
+                    request.Headers.IfRange.FirstOrDefault(), Interlocked.Increment(ref owner.arrivals));
+                owner.recorded.Enqueue(served);
+                context.Response.OnStarting(() =>
                 {
-                    if (request.Path.StartsWithSegments("/chunked", out var rest))
-                    {
-                        await using var file = File.OpenRead(Path.Combine(owner.folder.Root, rest.Value!.TrimStart('/')));
-                        // Writing without a length makes the server answer in chunks.
-                        await file.CopyToAsync(context.Response.Body, 16 * 1024);
-                        return;
-                    }
-                    await inner(context);
-                }
-                finally
+                    served.Status = context.Response.StatusCode;
+                    return Task.CompletedTask;
+                });
+                if (request.Path.StartsWithSegments("/chunked", out var rest))
                 {
-                    owner.recorded.Enqueue(new Served(request.Path.Value!, request.Headers.Range.FirstOrDefault(),
-                        request.Headers.IfRange.FirstOrDefault(), context.Response.StatusCode, arrival));
+                    await using var file = File.OpenRead(Path.Combine(owner.folder.Root, rest.Value!.TrimStart('/')));
+                    // Writing without a length makes the server answer in chunks.
+                    await file.CopyToAsync(context.Response.Body, 16 * 1024);
+                    return;
                 }
+                await inner(context);
             });
             next(app);
         };
