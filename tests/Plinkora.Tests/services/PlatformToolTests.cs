@@ -41,6 +41,18 @@ public sealed class PlatformToolTests : IDisposable
     }
 
     [Fact]
+    public void The_consent_dialogs_links_open_the_content_servers_terms_and_privacy_texts_as_one_argument_each()
+    {
+        var consent = new Plinkora.Screens.Startup.ProtocolPanel();
+
+        consent.TermsTouch();
+        Calls(1);
+        consent.PolicyTouch();
+
+        Assert.Equal([$"1 [{GameConfig.ContentBaseUrl}/protocol/tos.txt]", $"1 [{GameConfig.ContentBaseUrl}/protocol/privacy.txt]"], Calls(2));
+    }
+
+    [Fact]
     public void No_app_counts_as_installed_here()
     {
         Assert.False(PlatformTool.InstalledApk("com.android.vending"));

@@ -23,6 +23,24 @@ public sealed class StartScreenTests
         world.Engine.Scene.Find("StartCanvas/ProtocolPanel")!.GetComponent<ProtocolPanel>()!;
 
     [Fact]
+    public async Task The_title_opens_once_from_small_and_then_breathes_in_a_loop()
+    {
+        await using var world = new StartupWorld();
+        var title = OpenStartScreen(world).title!;
+
+        Assert.Equal(TitleMotion.Open, title.Player.Current!.Name);
+        world.Engine.Step();
+        Assert.InRange(title.Transform.LocalScale.X, 0.55f, 0.9f);
+        var frames = (int)Math.Ceiling(TitleMotion.OpenSeconds / StartupWorld.FrameSeconds) + 1;
+        for (var i = 0; i < frames; i++) world.Engine.Step();
+
+        Assert.Equal((TitleMotion.Idle, true), (title.Player.Current!.Name, title.Player.Loop));
+        for (var i = 0; i < 3 * frames; i++) world.Engine.Step();
+        Assert.Equal(TitleMotion.Idle, title.Player.Current!.Name);
+        Assert.InRange(title.Transform.LocalScale.X, 0.96f, 1.04f);
+    }
+
+    [Fact]
     public async Task On_the_first_start_consent_holds_the_counter_which_then_counts_a_frame_a_step_and_starts_21_frames_after_100()
     {
         await using var world = new StartupWorld();

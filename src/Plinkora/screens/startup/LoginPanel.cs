@@ -20,6 +20,7 @@ public sealed class LoginPanel : Component
     public Button startBtn = null!;
     public Text Text_loading = null!;
     public AudioPlayer? audioSource;
+    public TitleMotion? title;
 
     public int loadCount;
     public SceneLoad? async;
@@ -29,6 +30,8 @@ public sealed class LoginPanel : Component
     {
         LaunchTiming.ReportStartScreen();
         startBtn.OnClick.AddListener(StartBtnClick);
+        // The title opens as the start screen first shows.
+        TittleAction();
         PlayerLocalData.InitData();
         // The save synchronisation and the match opponents come with their own parts of the game.
         Log.Info("save synchronisation: not built yet, nothing asked of the save server");
@@ -55,6 +58,21 @@ public sealed class LoginPanel : Component
         if (async.Progress < SceneLoad.LoadedProgress) return;
         Text_loading.Value = countTo.ToString(CultureInfo.InvariantCulture) + "%";
         if (loadCount > startAfter) StartBtnClick();
+    }
+
+    /// <summary>The title plays "open" once, then "idle" looping.</summary>
+    public void TittleAction()
+    {
+        if (title == null) return;
+        var player = title.Player;
+        player.Completed -= OpenDone;
+        player.Completed += OpenDone;
+        player.Play(TitleMotion.Open);
+    }
+
+    void OpenDone(string clip)
+    {
+        if (clip == TitleMotion.Open) title!.Player.Play(TitleMotion.Idle, loop: true);
     }
 
     /// <summary>Runs once, from the button or by itself.</summary>

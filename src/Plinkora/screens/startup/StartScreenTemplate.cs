@@ -19,7 +19,8 @@ public static class StartScreenTemplate
         var login = new LoginPanel();
         canvas.Child("LoginPanel").Stretch().Background(Palette.Night).Inside(screen =>
         {
-            screen.Text("title", "Plinkora", TypeScale.Countdown with { Size = 150f, Color = Palette.Accent }).At(0f, 420f).Size(1000f, 220f);
+            var title = screen.Text("title", "Plinkora", TypeScale.Countdown with { Size = 150f, Color = Palette.Accent }).At(0f, 420f).Size(1000f, 220f);
+            login.title = title.GameObject.AddComponent<TitleMotion>();
             screen.Text("subtitle", "hop to the beat", TypeScale.Label with { Color = Palette.Soft }).At(0f, 270f).Size(1000f, 80f);
             screen.Button("startBtn", pill, Palette.Button).Tint(Palette.Accent).At(0f, -300f).Size(460f, 150f).Keep(out login.startBtn)
                 .Inside(b => b.Text("Text", "Start", TypeScale.Banner with { Size = 64f }).Stretch());
