@@ -25,7 +25,8 @@ public sealed class DownLoadPanelTests
         Assert.Contains(run.SceneIndex, new[] { 2, 3, 4, 5 });
         Assert.False(panel.progressBar.GameObject.ActiveSelf);
         Assert.False(panel.GameObject.ActiveSelf);
-        Assert.DoesNotContain(w.World.Server.Requests, r => r.Path == MusicPath || r.Path == LevelPath);
+        // Nothing is asked for the built-in song; the next song of the list ("Served") may already be coming ahead.
+        Assert.All(w.World.Server.Requests, r => Assert.Equal(MusicPath, r.Path));
         Assert.Equal(0, PlayerLocalData.GetPlayingSongIdx());
     }
 
