@@ -21,11 +21,12 @@ internal static class MusicBuilder
     public static SongResult Build(Song song, string mp3Path)
     {
         Take take = Encode(song);
-        var game = Task.Run(() => SyncChecker.Check(song.Onsets(), take.Reference, take.GameTransients, Rate));
+        IReadOnlyList<Onset> onsets = song.Onsets();
+        var game = Task.Run(() => SyncChecker.Check(onsets, take.Reference, take.GameTransients, Rate));
         var (ffL, ffR) = FfmpegDecoder.Decode(take.Mp3, Rate);
-        SyncReport ffmpeg = SyncChecker.Check(song.Onsets(), take.Reference, Alignment.Transients(ffL, ffR), Rate);
+        SyncReport ffmpeg = SyncChecker.Check(onsets, take.Reference, Alignment.Transients(ffL, ffR), Rate);
         bool changed = ContentFile.Write(mp3Path, take.Mp3);
-        return new SongResult(song.Title, song.Style, song.Bpm, song.LengthMs / 1000.0, song.Onsets().Count,
+        return new SongResult(song.Title, song.Style, song.Bpm, song.LengthMs / 1000.0, onsets.Count,
             take.Mastered.Lufs, take.Mastered.TruePeakDb, take.HeardLufs, take.HeardPeakDb, game.Result, ffmpeg, take.Mp3.Length, changed);
     }
 
