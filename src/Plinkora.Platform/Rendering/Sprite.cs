@@ -6,11 +6,12 @@ namespace Plinkora.Platform.Rendering;
 /// <summary>A rectangle of a texture with a pivot, in texture pixels.</summary>
 public sealed class Sprite
 {
-    public Sprite(Texture2D texture, RectangleF? rect = null, Vector2? pivot = null)
+    public Sprite(Texture2D texture, RectangleF? rect = null, Vector2? pivot = null, SpriteBorder border = default)
     {
         Texture = texture;
         Rect = rect ?? new RectangleF(0, 0, texture.Width, texture.Height);
         Pivot = pivot ?? new Vector2(0.5f, 0.5f);
+        Border = border;
     }
 
     public Texture2D Texture { get; }
@@ -20,6 +21,9 @@ public sealed class Sprite
     public Vector2 Pivot { get; }
 
     public Vector2 Size => new(Rect.Width, Rect.Height);
+
+    /// <summary>The edges that a sliced image keeps at their own size while it stretches the middle.</summary>
+    public SpriteBorder Border { get; }
 
     public static Sprite FromTexture(Texture2D texture) => new(texture);
 }

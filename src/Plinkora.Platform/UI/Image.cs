@@ -25,6 +25,10 @@ public sealed class Image : Graphic
     /// <summary>Radial fills sweep clockwise when set.</summary>
     public bool FillClockwise { get; set; } = true;
 
+    /// <summary>Draws the sprite's border at its own size and stretches only its middle, so that one small picture of
+    /// a rounded card makes a card of any size. Borders wider than the rectangle shrink to fit.</summary>
+    public bool Sliced { get; set; }
+
     /// <summary>Keeps the sprite's proportions, centred in the rectangle.</summary>
     public bool PreserveAspect { get; set; }
 
@@ -56,6 +60,9 @@ public sealed class Image : Graphic
         var max = min + size;
         switch (Fill)
         {
+            case ImageFill.None when Sliced && Sprite is { Border.IsEmpty: false } framed:
+                DrawSliced(writer, texture, color, rt.ScreenMatrix, min, max, framed, uvTopLeft, uvBottomRight);
+                break;
             case ImageFill.None:
                 shape.Part(writer, min, max);
                 break;
@@ -72,6 +79,29 @@ public sealed class Image : Graphic
             case ImageFill.Radial360 when fillAmount > 0f:
                 DrawRadial(writer, shape);
                 break;
+        }
+    }
+
+    static void DrawSliced(OverlayWriter writer, Texture2D? texture, Color color, in Matrix3x2 toScreen, Vector2 min, Vector2 max,
+        Sprite sprite, Vector2 uvTopLeft, Vector2 uvBottomRight)
+    {
+        var b = sprite.Border;
+        var size = max - min;
+        var fit = MathF.Min(1f, MathF.Min(size.X / MathF.Max(b.Left + b.Right, 1e-6f), size.Y / MathF.Max(b.Bottom + b.Top, 1e-6f)));
+        // Rectangle edges left to right and bottom to top; texture edges left to right and top to bottom.
+        Span<float> xs = [min.X, min.X + b.Left * fit, max.X - b.Right * fit, max.X];
+        Span<float> ys = [min.Y, min.Y + b.Bottom * fit, max.Y - b.Top * fit, max.Y];
+        var uvSize = uvBottomRight - uvTopLeft;
+        var w = sprite.Rect.Width;
+        var h = sprite.Rect.Height;
+        Span<float> us = [uvTopLeft.X, uvTopLeft.X + uvSize.X * b.Left / w, uvBottomRight.X - uvSize.X * b.Right / w, uvBottomRight.X];
+        Span<float> vs = [uvBottomRight.Y, uvBottomRight.Y - uvSize.Y * b.Bottom / h, uvTopLeft.Y + uvSize.Y * b.Top / h, uvTopLeft.Y];
+        for (var row = 0; row < 3; row++)
+        for (var column = 0; column < 3; column++)
+        {
+            if (xs[column + 1] <= xs[column] || ys[row + 1] <= ys[row]) continue;
+            writer.Quad(texture, color, toScreen, new Vector2(xs[column], ys[row]), new Vector2(xs[column + 1], ys[row + 1]),
+                new Vector2(us[column], vs[row + 1]), new Vector2(us[column + 1], vs[row]));
         }
     }
 

@@ -140,6 +140,33 @@ public class WidgetTests
         Assert.Equal(share * 200f * 200f, area, 0);
     }
 
+    [Theory]
+    // A card: the corners keep their 30 units, the middle stretches.
+    [InlineData(400f, 200f, 30f)]
+    // Too small for two borders side by side: they shrink together, and the middle is gone.
+    [InlineData(40f, 40f, 20f)]
+    public void ASlicedImageKeepsItsCornersAndStretchesItsMiddle(float width, float height, float corner)
+    {
+        using var ui = new UiFixture();
+        var image = ui.Box("Card", Vector2.Zero, new Vector2(width, height));
+        image.Sprite = new Sprite(new Texture2D(100, 100), border: SpriteBorder.All(30f));
+        image.Sliced = true;
+        ui.Frame();
+        var v = ui.Engine.Overlay.Vertices;
+        Assert.Equal(corner < 30f ? 4 * 6 : 9 * 6, v.Count);
+        // The bottom-left corner piece, in window pixels (half a pixel per unit), shows the texture's bottom-left 30 %.
+        var left = 270f - width / 4f;
+        var bottom = 480f + height / 4f;
+        var piece = Assert.Single(v.Chunk(6), quad =>
+            quad.All(p => p.Position.X <= left + corner / 2f + 0.01f && p.Position.Y >= bottom - corner / 2f - 0.01f));
+        Assert.Equal(0f, piece.Min(p => p.Uv.X), 3);
+        Assert.Equal(0.3f, piece.Max(p => p.Uv.X), 3);
+        Assert.Equal(0.7f, piece.Min(p => p.Uv.Y), 3);
+        Assert.Equal(1f, piece.Max(p => p.Uv.Y), 3);
+        Assert.Equal(left, v.Min(p => p.Position.X), 3);
+        Assert.Equal(270f + width / 4f, v.Max(p => p.Position.X), 3);
+    }
+
     [Fact]
     public void SetNativeSizeAndPreserveAspectFollowTheSprite()
     {

@@ -208,6 +208,13 @@ public sealed class UiNode
         return this;
     }
 
+    /// <summary>Keeps the sprite's border at its own size and stretches its middle (see <see cref="Image.Sliced"/>).</summary>
+    public UiNode Sliced()
+    {
+        GameObject.RequireComponent<Image>().Sliced = true;
+        return this;
+    }
+
     /// <summary>Shows only part of the image, growing from its start as the fill amount does; starts empty.</summary>
     public UiNode Filled(ImageFill fill)
     {
