@@ -52,6 +52,9 @@ public sealed class Text : Graphic
     /// <summary>On: long lines wrap at the rectangle's width. Off: they run past it.</summary>
     public bool Wrap { get; set; } = true;
 
+    /// <summary>With wrapping off, a line wider than the rectangle is cut and ends in "…".</summary>
+    public bool Ellipsis { get; set; }
+
     /// <summary>Distance between line tops as a multiple of the font size.</summary>
     public float LineSpacing { get; set; } = 1f;
 
@@ -103,7 +106,7 @@ public sealed class Text : Graphic
         if (f == null) return;
         var rt = RectTransform;
         var content = Content;
-        layout.Update(content, version, f, FontSize, LineSpacing, Wrap, Alignment, rt.RectMin, rt.RectSize);
+        layout.Update(content, version, f, FontSize, LineSpacing, Wrap, Ellipsis, Alignment, rt.RectMin, rt.RectSize);
         var color = DrawColor(writer.Alpha);
         if (color.A <= 0f) return;
         var m = rt.ScreenMatrix;

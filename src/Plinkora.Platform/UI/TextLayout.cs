@@ -6,7 +6,9 @@ namespace Plinkora.Platform.UI;
 /// so a text that stays the same costs nothing per frame.</summary>
 internal sealed class TextLayout
 {
-    internal readonly record struct Line(int Start, int End, float Width);
+    internal readonly record struct Line(int Start, int End, float Width, bool Cut = false);
+
+    const char EllipsisMark = '\u2026';
     internal readonly record struct PlacedGlyph(int Index, Vector2 Min, Vector2 Max, Vector2 UvMin, Vector2 UvMax);
 
     readonly List<Line> lines = new(4);
@@ -14,7 +16,7 @@ internal sealed class TextLayout
     int textVersion = -1;
     Font? font;
     float fontSize, lineSpacing, maxWidth;
-    bool wrap;
+    bool wrap, ellipsis;
     TextAnchor alignment;
     Vector2 rectMin, rectSize;
     bool valid;
@@ -31,20 +33,49 @@ internal sealed class TextLayout
 
     /// <summary>Lays <paramref name="value"/> out again unless it is the same <paramref name="version"/> of the text
     /// with the same settings as last time.</summary>
-    public void Update(ReadOnlySpan<char> value, int version, Font f, float size, float spacing, bool wrapLines, TextAnchor align, Vector2 min, Vector2 extent)
+    public void Update(ReadOnlySpan<char> value, int version, Font f, float size, float spacing, bool wrapLines, bool cutWithEllipsis,
+        TextAnchor align, Vector2 min, Vector2 extent)
     {
         if (valid && textVersion == version && font == f && fontSize == size && lineSpacing == spacing && wrap == wrapLines
-            && alignment == align && rectMin == min && rectSize == extent) return;
-        textVersion = version; font = f; fontSize = size; lineSpacing = spacing; wrap = wrapLines; alignment = align;
-        rectMin = min; rectSize = extent;
+            && ellipsis == cutWithEllipsis && alignment == align && rectMin == min && rectSize == extent) return;
+        textVersion = version; font = f; fontSize = size; lineSpacing = spacing; wrap = wrapLines; ellipsis = cutWithEllipsis;
+        alignment = align; rectMin = min; rectSize = extent;
         maxWidth = wrapLines ? extent.X : float.PositiveInfinity;
         valid = true;
 
         BreakLines(value, f, size / f.BaseSize, maxWidth, lines);
+        if (cutWithEllipsis && !wrapLines) CutToWidth(value, f, size / f.BaseSize, extent.X);
         BlockWidth = 0f;
         foreach (var line in lines) BlockWidth = MathF.Max(BlockWidth, line.Width);
         BlockHeight = BlockHeightOf(lines.Count, size, spacing);
         Place(value, f, size, spacing, align, min, extent);
+    }
+
+    // Each line wider than the rectangle keeps the characters that fit before an ellipsis.
+    void CutToWidth(ReadOnlySpan<char> value, Font f, float scale, float width)
+    {
+        var mark = f.GetGlyph(EllipsisMark).Advance * scale;
+        for (var l = 0; l < lines.Count; l++)
+        {
+            var line = lines[l];
+            if (line.Width <= width) continue;
+            var end = line.Start;
+            var kept = 0f;
+            while (end < line.End)
+            {
+                var advance = f.GetGlyph(value[end]).Advance * scale;
+                if (kept + advance + mark > width) break;
+                kept += advance;
+                end++;
+            }
+            // No space before the mark: "Neon Harbo…", not "Neon …".
+            while (end > line.Start && value[end - 1] == ' ')
+            {
+                end--;
+                kept -= f.GetGlyph(' ').Advance * scale;
+            }
+            lines[l] = new Line(line.Start, end, kept + mark, Cut: true);
+        }
     }
 
     public static float BlockHeightOf(int lineCount, float size, float spacing) =>
@@ -73,18 +104,21 @@ internal sealed class TextLayout
                 1 => min.X + (extent.X - line.Width) * 0.5f,
                 _ => min.X + extent.X - line.Width,
             };
-            for (var i = line.Start; i < line.End; i++)
-            {
-                ref readonly var g = ref f.GetGlyph(value[i]);
-                if (!char.IsWhiteSpace(value[i]) && g.Size.X > 0f && g.Size.Y > 0f)
-                {
-                    var gx = x + g.Offset.X * scale;
-                    var gTop = lineTop - g.Offset.Y * scale;
-                    glyphs.Add(new PlacedGlyph(i, new Vector2(gx, gTop - g.Size.Y * scale), new Vector2(gx + g.Size.X * scale, gTop), g.UvMin, g.UvMax));
-                }
-                x += g.Advance * scale;
-            }
+            for (var i = line.Start; i < line.End; i++) x = PlaceGlyph(f, value[i], i, x, lineTop, scale);
+            if (line.Cut) PlaceGlyph(f, EllipsisMark, line.End, x, lineTop, scale);
         }
+    }
+
+    float PlaceGlyph(Font f, char c, int index, float x, float lineTop, float scale)
+    {
+        ref readonly var g = ref f.GetGlyph(c);
+        if (!char.IsWhiteSpace(c) && g.Size.X > 0f && g.Size.Y > 0f)
+        {
+            var gx = x + g.Offset.X * scale;
+            var gTop = lineTop - g.Offset.Y * scale;
+            glyphs.Add(new PlacedGlyph(index, new Vector2(gx, gTop - g.Size.Y * scale), new Vector2(gx + g.Size.X * scale, gTop), g.UvMin, g.UvMax));
+        }
+        return x + g.Advance * scale;
     }
 
     /// <summary>Splits at line feeds and, when <paramref name="maxWidth"/> is finite, at the last space that

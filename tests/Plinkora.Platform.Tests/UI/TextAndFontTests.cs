@@ -49,6 +49,37 @@ public class TextAndFontTests
         Assert.Equal(40f, narrow.PreferredHeight, 3);
     }
 
+    [Theory]
+    [InlineData("Neon Harbour at Midnight", 300f, true)]
+    [InlineData("Neon", 300f, false)]
+    public void ALineTooLongForItsBoxEndsInAnEllipsisInsideIt(string value, float width, bool cut)
+    {
+        using var ui = new UiFixture();
+        var text = MakeText(ui, value, width);
+        text.Wrap = false;
+        text.Ellipsis = true;
+        ui.Frame();
+        var font = ui.Ui.DefaultFont!;
+        var glyphs = ui.Engine.Overlay.Vertices.Count / 6;
+        var inked = value.Count(c => c != ' ');
+        var right = ui.Engine.Overlay.Vertices.Max(v => v.Position.X);
+        // Window pixels: half a pixel per unit, the box centred at 270.
+        Assert.True(right <= 270f + width / 4f + 0.5f, $"ink reaches {right}");
+        if (!cut)
+        {
+            Assert.Equal(inked, glyphs);
+            return;
+        }
+        Assert.True(glyphs < inked, $"{glyphs} glyphs of {inked}");
+        // The mark follows the last kept letter, and the kept part is the longest that fits with it.
+        var mark = font.GetGlyph('\u2026').Advance * 40f / font.BaseSize;
+        var kept = 0f;
+        var n = 0;
+        while (kept + font.GetGlyph(value[n]).Advance * 40f / font.BaseSize + mark <= width)
+            kept += font.GetGlyph(value[n++]).Advance * 40f / font.BaseSize;
+        Assert.Equal(value[..n].TrimEnd().Count(c => c != ' ') + 1, glyphs);
+    }
+
     [Fact]
     public void LineFeedsAndLineSpacingSetTheHeight()
     {

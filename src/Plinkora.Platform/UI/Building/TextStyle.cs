@@ -13,6 +13,9 @@ public sealed record TextStyle
     /// <summary>Off: one line per line feed, running past the rectangle.</summary>
     public bool Wrap { get; init; }
 
+    /// <summary>With <see cref="Wrap"/> off: a line too long for the rectangle ends in "…".</summary>
+    public bool Ellipsis { get; init; }
+
     public TextShadow? Shadow { get; init; }
 
     internal void ApplyTo(Text text)
@@ -22,6 +25,7 @@ public sealed record TextStyle
         text.Color = Color;
         text.Alignment = Alignment;
         text.Wrap = Wrap;
+        text.Ellipsis = Ellipsis;
         if (Shadow is not { } shadow) return;
         var drop = Size * shadow.Drop;
         text.ShadowColor = shadow.Color;
