@@ -140,7 +140,8 @@ public static class GameIcons
         else painter.PolygonEdge(outline, Rim, glassRim).Polygon(outline, glass);
     }
 
-    static void StarPoints(Span<Vector2> points, Vector2 centre, float outer, float inner)
+    /// <summary>The ten corners of a five-pointed star, its first point up.</summary>
+    internal static void StarPoints(Span<Vector2> points, Vector2 centre, float outer, float inner)
     {
         for (var i = 0; i < points.Length; i++)
         {

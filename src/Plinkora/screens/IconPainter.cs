@@ -110,6 +110,9 @@ public sealed class IconPainter
 
     public Sprite ToSprite(string name) => Sprite.FromTexture(ToTexture(name));
 
+    /// <summary>A sprite whose <paramref name="border"/> keeps its size when a sliced image stretches it.</summary>
+    public Sprite ToSprite(string name, SpriteBorder border) => new(ToTexture(name), border: border);
+
     float Side => MathF.Min(width, height);
 
     Vector2 Pixels(Vector2 fraction) => fraction * new Vector2(width, height);
@@ -136,10 +139,27 @@ public sealed class IconPainter
         }
     }
 
-    // Source over, in straight alpha.
+    /// <summary>Cuts the shapes drawn by <paramref name="shapes"/> out of what is painted (their fills do not matter):
+    /// the hole of a ring of teeth, the hollow of an outline.</summary>
+    public IconPainter Erase(Action<IconPainter> shapes)
+    {
+        erasing = true;
+        try { shapes(this); }
+        finally { erasing = false; }
+        return this;
+    }
+
+    bool erasing;
+
+    // Source over, in straight alpha; while erasing, coverage takes alpha away.
     void Blend(int x, int y, Color colour, float coverage)
     {
         var i = (y * width + x) * 4;
+        if (erasing)
+        {
+            rgba[i + 3] *= 1f - coverage;
+            return;
+        }
         var a = colour.A * coverage;
         var below = rgba[i + 3];
         var outA = a + below * (1f - a);

@@ -33,10 +33,28 @@ public static class Palette
     public static readonly Color Soft = Color.FromHex("#4FE3FF");
     public static readonly Color Well = new(0f, 0f, 0f, 0.3f);
 
+    /// <summary>The menus' sky: the run's violet night, lit from above.</summary>
+    public static readonly Color BackdropTop = Color.FromHex("#34135F");
+    public static readonly Color BackdropBottom = Color.FromHex("#0A0519");
+
+    /// <summary>Cards of the menus: violet glass, a shade lighter where something stands out.</summary>
+    public static readonly Color Card = new(0.15f, 0.09f, 0.29f, 0.94f);
+    public static readonly Color CardRaised = new(0.22f, 0.13f, 0.4f, 0.97f);
+    public static readonly Color CardShadow = new(0.01f, 0f, 0.05f, 0.6f);
+
+    /// <summary>Secondary texts, and texts that only label.</summary>
+    public static readonly Color Muted = Veil(0.62f);
+    public static readonly Color Faint = Veil(0.35f);
+
+    /// <summary>The red dot of something new or waiting to be claimed.</summary>
+    public static readonly Color Alert = Color.FromHex("#FF3B5C");
+
+    /// <summary>What was won: a hit, a new best.</summary>
+    public static readonly Color Positive = Color.FromHex("#5CF2B0");
+
     /// <summary>White at the given strength: tracks, rims and row stripes.</summary>
     public static Color Veil(float alpha) => Color.White.WithAlpha(alpha);
 
-    /// <summary>Buttons darken while pressed and fade while disabled; a pointer resting on one leaves it be, as on
-    /// a phone, where nothing hovers.</summary>
-    public static readonly ButtonStyle Button = new();
+    /// <summary>Buttons light up under the pointer, darken while pressed and fade while disabled.</summary>
+    public static readonly ButtonStyle Button = new() { Hovered = new Color(1.14f, 1.14f, 1.14f) };
 }

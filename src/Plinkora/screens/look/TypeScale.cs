@@ -35,7 +35,19 @@ public static class TypeScale
     /// <summary>A counter straight on the sky.</summary>
     public static TextStyle Counter => new() { Font = Bold, Size = 60f, Shadow = Metrics.Shadow };
 
+    /// <summary>A panel's heading.</summary>
+    public static TextStyle Heading => new() { Font = Bold, Size = 72f, Shadow = Metrics.Shadow };
+
     public static TextStyle Title => new() { Font = Bold, Size = 60f, Wrap = true };
+
+    /// <summary>Counts and amounts: coins, stars, scores in a list.</summary>
+    public static TextStyle Number => new() { Font = Bold, Size = 48f };
+
+    /// <summary>A list row's name, on one line.</summary>
+    public static TextStyle RowTitle => new() { Font = Bold, Size = 42f, Alignment = TextAnchor.MiddleLeft, Ellipsis = true };
+
+    /// <summary>The quieter line under a row's name.</summary>
+    public static TextStyle RowCaption => new() { Size = 32f, Color = Palette.Muted, Alignment = TextAnchor.MiddleLeft, Ellipsis = true };
 
     public static TextStyle Label => new() { Font = Bold, Size = 46f };
 
