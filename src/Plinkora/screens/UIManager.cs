@@ -159,6 +159,17 @@ public sealed class UIManager : Component
 
     public bool IsActive(UIType type) => panelDict.TryGetValue(type, out var panel) && panel.GameObject.ActiveSelf;
 
+    /// <summary>Shows the panel; while the game has no such panel yet, says so in a tip rather than doing nothing.</summary>
+    public UIBase? ShowPanelOrTip(UIType type, bool animation)
+    {
+        if (!templates.Contains(TemplatePath(type)))
+        {
+            ShowTip(GameStrings.comingSoon);
+            return null;
+        }
+        return ShowPanel(type, animation);
+    }
+
     /// <summary>A toast for <paramref name="time"/> seconds; a new one replaces the text and time of one on screen.</summary>
     public void ShowTip(string str, float time = TipPanel.defaultSeconds)
     {
