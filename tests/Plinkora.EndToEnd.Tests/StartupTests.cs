@@ -117,7 +117,7 @@ public sealed class StartupTests(ITestOutputHelper output) : IDisposable
         });
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}:\n{result.Output}");
-        Assert.Contains("returning player: the song list", result.Output);
+        Assert.Contains("returning player: the main view", result.Output);
         Assert.DoesNotContain("download panel ready", result.Output);
         // Twelve rows of white names down the screen.
         Assert.True(Near(list!, new Color(1f, 1f, 1f), 100, 960) > 3000, "no song names on screen");

@@ -8,8 +8,7 @@ public static class PanelRegistry
     [
         new(UIManager.UIType.SETTING, "SetPanel", JoinsBackStack: true),
         new(UIManager.UIType.COINSHOP, "CoinShopPanel", JoinsBackStack: true),
-        // The song list stands in for the main view until the main view lands.
-        new(UIManager.UIType.MAIN, "MainView", JoinsBackStack: false, SongListPanelTemplate.Build),
+        new(UIManager.UIType.MAIN, "MainView", JoinsBackStack: false, MainViewTemplate.Build),
         new(UIManager.UIType.THEME_MAIN, "ThemePanel", JoinsBackStack: true),
         new(UIManager.UIType.GAMEOVER, "GameOverPanel", JoinsBackStack: false),
         new(UIManager.UIType.REVIVE, "RevivePanel", JoinsBackStack: false),

@@ -17,4 +17,7 @@ public sealed class PromoManager : Singleton<PromoManager>
     }
 
     public bool HasPromotion() => false;
+
+    /// <summary>How many promoted apps the player has not seen yet: the red dot on the more-games button.</summary>
+    public int GetNewAppNum() => 0;
 }

@@ -80,7 +80,7 @@ public sealed class StartScreenTests
     const float SceneLoadHeld = Plinkora.Platform.Scene.SceneLoad.LoadedProgress;
 
     [Fact]
-    public async Task A_returning_player_sees_no_consent_and_lands_on_the_song_list_with_downloads_cancelled()
+    public async Task A_returning_player_sees_no_consent_and_lands_on_the_main_view_with_downloads_cancelled()
     {
         await using var world = new StartupWorld();
         Preferences.Shared.SetInt("firstEnterGame", 1);
@@ -102,13 +102,14 @@ public sealed class StartScreenTests
         Assert.True(UIManager.Instance.IsActive(UIManager.UIType.MAIN));
         Assert.False(UIManager.Instance.IsActive(UIManager.UIType.DOWNLOAD));
         Assert.Equal(1, rescenes);
-        var list = (SongListPanel)UIManager.Instance.panelDict[UIManager.UIType.MAIN];
-        Assert.Equal(12, list.rows.Count);
+        var main = (MainView)UIManager.Instance.panelDict[UIManager.UIType.MAIN];
+        world.Engine.Step();
+        Assert.True(main.isInit);
 
-        // A row starts its song's first level through the download panel.
-        list.rows[6].button.OnClick.Invoke();
+        // Play starts the recommended song through the download panel: the first, for a player without stars.
+        main.playBtn.OnClick.Invoke();
         var panel = (DownLoadPanel)UIManager.Instance.panelDict[UIManager.UIType.DOWNLOAD];
-        Assert.Equal(7, panel.curSong!.LevelID);
+        Assert.Equal(1, panel.curSong!.LevelID);
         Assert.False(UIManager.Instance.IsActive(UIManager.UIType.MAIN));
     }
 

@@ -100,7 +100,7 @@ public sealed class LoginPanel : Component
             StartupPanels.Download(levels[0]);
             return;
         }
-        Log.Info("returning player: the song list");
+        Log.Info("returning player: the main view");
         ui.HidePanel(UIManager.UIType.DOWNLOAD, false);
         ui.ShowPanel(UIManager.UIType.MAIN, true);
         EventManager<MainSceneEvent>.PostNotification(MainSceneEvent.ReScene, null);

@@ -1,0 +1,118 @@
+using System.Globalization;
+using Plinkora.Platform;
+using Plinkora.Platform.Rendering;
+using Plinkora.Platform.Scene;
+using Plinkora.Platform.UI;
+
+namespace Plinkora.Screens.Menu;
+
+// The battle half: the switch between the halves, the match entry, and the reward box that five good matches fill.
+public sealed partial class MainView
+{
+    public const int boxGoal = 5;
+    public const int boxCoins = 100;
+    public const string boxTip = "Got 100 gems";
+
+    public bool isMainView = true;
+    public readonly List<GameObject> mainViewUi = [], battleViewUi = [];
+    /// <summary>The switch's looks: 0 songs off, 1 songs on, 2 battle off, 3 battle on.</summary>
+    public readonly Sprite[] viewButtonSps = new Sprite[4];
+    public Image mainViewButton = null!, battleViewButton = null!, viewMask = null!;
+    public ChestMotion battleBox = null!;
+    public Button fightBox = null!, battleBtn = null!;
+    public Image battleRewardProgress = null!;
+    public Text residueDegree = null!, refreshTimes = null!;
+    public GameObject battleBoxText = null!, openBoxText = null!, resetText = null!;
+    public DateTime plusTime;
+
+    void AwakeBattle()
+    {
+        On(mainViewButton.GameObject.RequireComponent<Button>(), MainViewClick);
+        On(battleViewButton.GameObject.RequireComponent<Button>(), BattleViewClick);
+        fightBox.OnClick.AddListener(ClickBattleBox);
+        On(battleBtn, BattleBtnClick);
+        battleBox.Player.Completed += BoxAnimationDone;
+    }
+
+    protected override void Update(float deltaTime)
+    {
+        if (isMainView) return;
+        var left = plusTime - LocalClock.Now;
+        if (left < TimeSpan.Zero) left = TimeSpan.Zero;
+        refreshTimes.Value = string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", left.Hours, left.Minutes, left.Seconds);
+    }
+
+    public void MainViewClick()
+    {
+        UIManager.PlaySound("tap");
+        mainViewButton.Sprite = viewButtonSps[1];
+        battleViewButton.Sprite = viewButtonSps[2];
+        viewMask.Color = new Color(0f, 0f, 0f, 0f);
+        isMainView = true;
+        SwitchView();
+    }
+
+    public void BattleViewClick()
+    {
+        UIManager.PlaySound("tap");
+        mainViewButton.Sprite = viewButtonSps[0];
+        battleViewButton.Sprite = viewButtonSps[3];
+        viewMask.Color = new Color(0f, 0f, 0f, 0.7f);
+        isMainView = false;
+        SwitchView();
+    }
+
+    public void SwitchView()
+    {
+        foreach (var obj in mainViewUi) obj.SetActive(isMainView);
+        foreach (var obj in battleViewUi) obj.SetActive(!isMainView);
+        RefreshUI();
+    }
+
+    /// <summary>The match: its panel checks the stars and the network, once the game has one.</summary>
+    public void BattleBtnClick() => Open(UIManager.UIType.MATCH);
+
+    public void RefreshBattleBox()
+    {
+        var p = PlayerLocalData.BattleBoxProgress;
+        var opened = PlayerLocalData.GetBattleBoxTime();
+        var player = battleBox.Player;
+        player.Stop();
+        plusTime = opened.Date.AddDays(1);
+        if (LocalClock.Now.Date <= opened.Date)
+        {
+            fightBox.Interactable = false;
+            battleBoxText.SetActive(false);
+            openBoxText.SetActive(false);
+            resetText.SetActive(true);
+            player.Play(ChestMotion.OpenIdle, loop: true);
+            battleRewardProgress.FillAmount = 1f;
+            return;
+        }
+        resetText.SetActive(false);
+        player.Play(p >= boxGoal ? ChestMotion.Ready : ChestMotion.Idle, loop: true);
+        battleBoxText.SetActive(p < boxGoal);
+        openBoxText.SetActive(p >= boxGoal);
+        battleRewardProgress.FillAmount = p * 0.2f;
+        residueDegree.Value = (boxGoal - p).ToString(CultureInfo.InvariantCulture);
+        fightBox.Interactable = true;
+    }
+
+    public void ClickBattleBox()
+    {
+        if (PlayerLocalData.BattleBoxProgress < boxGoal) return;
+        PlayerLocalData.BattleBoxProgress = 0;
+        battleBox.Player.Play(ChestMotion.Open);
+        fightBox.Interactable = false;
+        PlayerLocalData.SetBattleBoxTime(LocalClock.Now);
+    }
+
+    void BoxAnimationDone(string clip)
+    {
+        if (clip != ChestMotion.Open) return;
+        PlayerLocalData.Coin += boxCoins;
+        UIManager.Instance.ShowTip(boxTip, videoTipSeconds);
+        battleBox.Player.Play(ChestMotion.OpenIdle, loop: true);
+        RefreshUI();
+    }
+}
