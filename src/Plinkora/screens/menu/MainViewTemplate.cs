@@ -35,9 +35,10 @@ public static class MainViewTemplate
     {
         root.Button("avatar", MenuIcons.Person(120), Palette.Button).At(Anchors.TopLeft, 100f, -110f).Size(120f, 120f)
             .Keep(out view.avatar).Keep(out view.avatarBtn);
-        root.Text("name", "", TypeScale.RowTitle with { Size = 40f }).At(Anchors.TopLeft, 360f, -110f).Size(320f, 60f).Keep(out view.nameText);
-        kit.IconButton(root, "changeName", MenuIcons.Pencil(64), 72f).At(Anchors.TopLeft, 560f, -110f).Keep(out view.changeNameBtn);
-        kit.Chip(root, "star", GameIcons.Star(72, lit: true), 210f, 84f, out view.starText).At(Anchors.TopRight, -410f, -110f);
+        root.Text("name", "", TypeScale.RowTitle with { Size = 40f }).At(Anchors.TopLeft, 185f, -110f).Pivot(new Vector2(0f, 0.5f))
+            .Size(250f, 60f).Keep(out view.nameText);
+        kit.IconButton(root, "changeName", MenuIcons.Pencil(64), 72f).At(Anchors.TopLeft, 475f, -110f).Keep(out view.changeNameBtn);
+        kit.Chip(root, "star", GameIcons.Star(72, lit: true), 190f, 84f, out view.starText).At(Anchors.TopRight, -400f, -110f);
         var gems = kit.Chip(root, "coin", MenuIcons.Gem(72), 250f, 84f, out view.coinText).At(Anchors.TopRight, -160f, -110f).Hit()
             .With<Button>(b => b.PressedTint = Palette.Button.Pressed).Keep(out view.coinBtn);
         view.coinObj = gems.Transform.Find("icon")!;
@@ -68,8 +69,10 @@ public static class MainViewTemplate
     {
         var next = kit.Card(root, "nextSong", Palette.CardRaised).At(Anchors.TopCentre, 0f, -480f).Size(1000f, 260f).Inside(card =>
         {
-            card.Text("caption", "Up next", TypeScale.RowCaption with { Color = Palette.Soft }).At(Anchors.TopLeft, 250f, -60f).Size(420f, 50f);
-            card.Text("song", "", TypeScale.RowTitle with { Size = 56f }).At(Anchors.TopLeft, 300f, -130f).Size(520f, 80f).Keep(out view.nextSongText);
+            card.Text("caption", "Up next", TypeScale.RowCaption with { Color = Palette.Soft }).At(Anchors.MiddleLeft, 250f, 40f)
+                .Pivot(new Vector2(0f, 0.5f)).Size(380f, 50f);
+            card.Text("song", "", TypeScale.RowTitle with { Size = 54f }).At(Anchors.MiddleLeft, 250f, -25f).Pivot(new Vector2(0f, 0.5f))
+                .Size(400f, 80f).Keep(out view.nextSongText);
             card.Image("disc", MenuIcons.DefaultCover(180)).At(Anchors.MiddleLeft, 130f, 0f).Size(180f, 180f);
             kit.MainButton(card, "play", "Play", 300f, 130f).At(Anchors.MiddleRight, -190f, 0f).Keep(out view.playBtn)
                 .With<EnterPresses>();
@@ -82,7 +85,7 @@ public static class MainViewTemplate
             var tab = tabs.Button("tab" + i, null, Palette.Button).Tint(Color.Clear).At(tabX[i], 0f).Size(240f, 90f).Keep(out view.songListBtn[i]);
             tab.Text("Text", tabNames[i], TypeScale.Label with { Size = 40f, Color = Palette.Muted }).Stretch();
             tab.Text("ClickText", tabNames[i], TypeScale.Label with { Size = 46f }).Stretch().Hidden();
-            if (i == 0) view.newSP = kit.RedDot(tab).At(Anchors.TopRight, -30f, -10f).GameObject;
+            if (i == 0) view.newSP = kit.RedDot(tab).At(Anchors.TopRight, -50f, -12f).GameObject;
         }
         tabs.Image("greenLine", kit.Pill(10f)).Sliced().Tint(Palette.Soft).At(tabX[1], -52f).Size(110f, 10f).Keep(out view.greenLine);
         view.greenLine = view.greenLine.GameObject.RequireComponent<RectTransform>();
@@ -150,8 +153,10 @@ public static class MainViewTemplate
                 .Filled(ImageFill.Horizontal).Keep(out view.battleRewardProgress));
         view.battleBoxText = card.Child("battleBoxText").At(0f, -140f).Size(800f, 70f).Inside(t =>
         {
-            t.Text("count", "5", TypeScale.Number with { Color = Palette.GoldEdge }).At(-250f, 0f).Size(90f, 70f).Keep(out view.residueDegree);
-            t.Text("caption", "more to open the box", TypeScale.Body with { Wrap = false }).At(60f, 0f).Size(520f, 70f);
+            t.Text("count", "5", TypeScale.Number with { Color = Palette.GoldEdge, Alignment = TextAnchor.MiddleRight })
+                .At(-195f, 0f).Pivot(new Vector2(1f, 0.5f)).Size(90f, 70f).Keep(out view.residueDegree);
+            t.Text("caption", "more to open the box", TypeScale.Body with { Wrap = false, Alignment = TextAnchor.MiddleLeft })
+                .At(-180f, 0f).Pivot(new Vector2(0f, 0.5f)).Size(560f, 70f);
         }).GameObject;
         view.openBoxText = card.Text("openBoxText", "Tap the box to open it!", TypeScale.Label with { Color = Palette.GoldEdge })
             .At(0f, -140f).Size(800f, 70f).Hidden().GameObject;
