@@ -77,8 +77,9 @@ else if (options.PlayLevel is { } levelId)
     }
     if (options.Report != null) report = new GameObject("RunReport").AddComponent<RunReport>();
     if (options.LandingClick) new GameObject("LandingClick").AddComponent<LandingClick>();
-    // No result panel yet: a run played to its end quits a moment after the result would open.
-    if (options.Frames == long.MaxValue)
+    // A run played by the bot or for a report ends the game a moment after its result opens; a player stays on
+    // the result panel and goes on from there.
+    if (options.Frames == long.MaxValue && (options.Autoplay || options.Report != null))
         GameManager.Instance.ResultOpened += () => engine.Scheduler.DelayCall(ResultQuitSeconds, engine.Quit);
 }
 else
