@@ -21,6 +21,10 @@ public sealed class Canvas : Component
         set => match = Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>On: the whole reference rectangle fits in the window at any shape, at the smaller of the two ratios,
+    /// and the extra room goes to the longer side (the match factor is not used).</summary>
+    public bool FitReference { get; set; }
+
     public RectTransform RectTransform { get; private set; } = null!;
 
     /// <summary>Window pixels per canvas unit for the current window.</summary>
@@ -29,7 +33,10 @@ public sealed class Canvas : Component
     /// <summary>The canvas size in canvas units for the current window.</summary>
     public Vector2 Size => Engine.Current.Backend.ScreenSize / ScaleFactor;
 
-    public float ScaleFactorFor(Vector2 screenSize) => ComputeScaleFactor(screenSize, ReferenceResolution, match);
+    public float ScaleFactorFor(Vector2 screenSize) =>
+        FitReference && screenSize.X > 0f && screenSize.Y > 0f
+            ? MathF.Min(screenSize.X / ReferenceResolution.X, screenSize.Y / ReferenceResolution.Y)
+            : ComputeScaleFactor(screenSize, ReferenceResolution, match);
 
     public static float ComputeScaleFactor(Vector2 screenSize, Vector2 referenceResolution, float matchWidthOrHeight)
     {

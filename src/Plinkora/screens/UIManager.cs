@@ -89,6 +89,8 @@ public sealed class UIManager : Component
         services.Set(this);
         Canvas = GetComponent<Canvas>() ?? GameObject.AddComponent<Canvas>();
         Canvas.SortOrder = canvasSortOrder;
+        // The menus are laid out on the reference screen; a window of another shape gets room around them.
+        Canvas.FitReference = true;
         foreach (var panel in PanelRegistry.Panels)
             if (panel.Template != null && !templates.Contains(panel.TemplatePath)) templates.Register(panel.TemplatePath, panel.Template);
     }

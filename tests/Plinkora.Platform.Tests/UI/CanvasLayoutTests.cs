@@ -15,6 +15,19 @@ public class CanvasLayoutTests
     public void ScaleFactorBlendsWidthAndHeightLogarithmically(float w, float h, float match, float expected) =>
         Assert.Equal(expected, Canvas.ComputeScaleFactor(new Vector2(w, h), new Vector2(1080, 1920), match), 4);
 
+    [Theory]
+    [InlineData(540, 960, 1080, 1920)]
+    [InlineData(1280, 720, 3413.33f, 1920)]
+    [InlineData(540, 1400, 1080, 2800)]
+    public void AFittingCanvasHoldsTheWholeReferenceInAWindowOfAnyShape(float w, float h, float width, float height)
+    {
+        using var ui = new UiFixture();
+        ui.Canvas.FitReference = true;
+        ((Backends.HeadlessBackend)ui.Engine.Backend).ScreenSize = new Vector2(w, h);
+        Assert.Equal(width, ui.Canvas.Size.X, 1);
+        Assert.Equal(height, ui.Canvas.Size.Y, 1);
+    }
+
     [Fact]
     public void CanvasSizeFollowsTheWindowInCanvasUnits()
     {

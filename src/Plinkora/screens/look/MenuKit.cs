@@ -41,11 +41,17 @@ public sealed class MenuKit
     /// <summary>The menus' sky over the whole screen; it takes the pointer, so nothing behind the menu is pressed.</summary>
     public UiNode Backdrop(UiNode parent)
     {
-        sky ??= new IconPainter(54, 96)
-            .RoundedBox(Vector2.Zero, Vector2.One, 0f, new IconFill(Palette.BackdropTop, Palette.BackdropBottom))
-            .Circle(new Vector2(0.1f, 0.12f), 0.55f, Palette.FeverHot.WithAlpha(0.12f))
-            .Circle(new Vector2(0.95f, 0.78f), 0.6f, Palette.Soft.WithAlpha(0.08f))
-            .ToSprite("sky");
+        if (sky == null)
+        {
+            var painter = new IconPainter(54, 96).RoundedBox(Vector2.Zero, Vector2.One, 0f, new IconFill(Palette.BackdropTop, Palette.BackdropBottom));
+            // Glows as rings of faint light, so that they fade out instead of ending at an edge.
+            for (var i = 1; i <= 6; i++)
+            {
+                painter.Circle(new Vector2(0.1f, 0.12f), 0.1f * i, Palette.FeverHot.WithAlpha(0.03f));
+                painter.Circle(new Vector2(0.95f, 0.8f), 0.11f * i, Palette.Soft.WithAlpha(0.02f));
+            }
+            sky = painter.ToSprite("sky");
+        }
         return parent.Image("backdrop", sky).Stretch().Hit();
     }
 

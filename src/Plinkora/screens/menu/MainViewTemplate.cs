@@ -22,10 +22,12 @@ public static class MainViewTemplate
         var view = new MainView { canvasGroup = root.GameObject.AddComponent<CanvasGroup>() };
         kit.Backdrop(root);
         root.Box("viewMask", new Color(0f, 0f, 0f, 0f)).Stretch().Keep(out view.viewMask);
-        PlayerBar(root, kit, view);
-        Switch(root, kit, view);
-        SongsHalf(root, kit, view);
-        BattleHalf(root, kit, view);
+        // One reference screen wide, as high as the window: a wide window shows sky on either side.
+        var column = root.Child("column").Span(Anchors.BottomCentre, Anchors.TopCentre).Size(1080f, 0f);
+        PlayerBar(column, kit, view);
+        Switch(column, kit, view);
+        SongsHalf(column, kit, view);
+        BattleHalf(column, kit, view);
         view.audioSoure = root.GameObject.AddComponent<AudioPlayer>();
         root.GameObject.AddComponent(view);
         return root.GameObject;

@@ -14,7 +14,9 @@ public static class StartScreenTemplate
     public static GameObject Build()
     {
         var canvas = UiNode.Canvas("StartCanvas");
-        canvas.GameObject.GetComponent<Canvas>()!.SortOrder = canvasSortOrder;
+        var scaler = canvas.GameObject.GetComponent<Canvas>()!;
+        scaler.SortOrder = canvasSortOrder;
+        scaler.FitReference = true;
         var pill = GameIcons.Plate(460, 150, Metrics.PillRadius, Color.White);
         var login = new LoginPanel();
         canvas.Child("LoginPanel").Stretch().Background(Palette.Night).Inside(screen =>
