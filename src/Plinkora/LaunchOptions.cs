@@ -59,9 +59,9 @@ public sealed record LaunchOptions(bool Headless, long Frames, string? Screensho
             error = "--showcase and --play each choose what the game opens: give one of them";
             return null;
         }
-        if (options.Autoplay && options.PlayLevel == null)
+        if (options.Autoplay && options.Showcase)
         {
-            error = "--autoplay needs a level to play: add --play LEVELID";
+            error = "--autoplay plays the game's runs, and --showcase has none";
             return null;
         }
         if (misses.Count > 0 && !options.Autoplay)

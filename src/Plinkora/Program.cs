@@ -85,7 +85,7 @@ else if (options.PlayLevel is { } levelId)
 else
 {
     VarteloTools.SDKManager.Boot(engine);
-    GameScenes.Register(engine);
+    GameScenes.Register(engine, options.Autoplay);
     new GameObject("LoadScene").AddComponent(new LoadScene { nextScene = GameScenes.startScene });
     LaunchTiming.ReportFirstFrame(engine);
 }

@@ -44,6 +44,7 @@ public sealed class LaunchOptionsTests
     [InlineData("--content-url needs an http:// or https:// address, not \"not a url\"", "--content-url", "not a url")]
     [InlineData("unknown option \"--fullscreen\"", "--fullscreen")]
     [InlineData("--showcase and --play each choose what the game opens: give one of them", "--showcase", "--play", "3")]
+    [InlineData("--autoplay plays the game's runs, and --showcase has none", "--showcase", "--autoplay")]
     public void Refuses_what_it_cannot_take(string expected, params string[] args)
     {
         Assert.Null(LaunchOptions.Parse(args, out var error));

@@ -1,11 +1,13 @@
 using System.Numerics;
+using Plinkora.Platform;
 using Plinkora.Platform.Scene;
 
 namespace Plinkora.Gameplay;
 
 /// <summary>A bot in place of the player: while the ball hops, it holds the ball over its target tile, so that every
 /// landing is Perfect; on the hops it is told to miss it holds the ball beside the tile instead, and when a revive
-/// is offered it takes it and plays on. It must update before the ball does, so it is made before the run's ball.</summary>
+/// is offered it takes it and plays on; and it starts every run that is posted, as a first drag would. It must update
+/// before the ball does, so it is made before the run's ball.</summary>
 public sealed class AutoPlay : Component
 {
     const float MissOffset = 0.6f;
@@ -23,7 +25,18 @@ public sealed class AutoPlay : Component
         offered = () => reviveOffered = true;
     }
 
-    protected override void Awake() => GameManager.Instance.ReviveOffered += offered;
+    protected override void Awake()
+    {
+        GameManager.Instance.ReviveOffered += offered;
+        // In the frame after the post, once the run has been laid out and its panel has gone.
+        EventManager<MainSceneEvent, GamePlayArgs>.AddListener(MainSceneEvent.GamePlay, this,
+            (_, _) => Engine.Current.Scheduler.DelayCall(0f, StartRun, GameObject));
+    }
+
+    static void StartRun()
+    {
+        if (GameManager.Existing is { IsPlay: false } manager) manager.GameStart();
+    }
 
     protected override void OnDestroy()
     {

@@ -37,7 +37,6 @@ public static class LevelLaunch
         // Made before the run's ball, so that it updates first in every frame.
         if (autoplay) new GameObject("AutoPlay").AddComponent(new AutoPlay(misses));
         var panel = StartupPanels.Download(song);
-        if (autoplay) panel.RunStarted += _ => GameManager.Instance.GameStart();
         if (failed != null) panel.Failed += failed;
         return null;
     }

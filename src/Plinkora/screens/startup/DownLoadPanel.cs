@@ -52,9 +52,6 @@ public sealed class DownLoadPanel : UIBase
     /// <summary>What made the last preparation fail, in words for a log or a console.</summary>
     public string? FailureReason { get; private set; }
 
-    /// <summary>Raised after the run has been posted.</summary>
-    public event Action<SongData>? RunStarted;
-
     /// <summary>Raised at each failure, with <see cref="FailureReason"/>.</summary>
     public event Action<string>? Failed;
 
@@ -281,7 +278,6 @@ public sealed class DownLoadPanel : UIBase
             return;
         }
         UIManager.Instance.HidePanel(UIManager.UIType.DOWNLOAD, false);
-        RunStarted?.Invoke(song);
     }
 
     static void PreloadNext()

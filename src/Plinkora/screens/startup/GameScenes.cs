@@ -12,10 +12,11 @@ public static class GameScenes
     /// <summary>How long the end of a run stays on screen before the song list comes back, until the result panel lands.</summary>
     public const float resultSeconds = 3f;
 
-    public static void Register(Engine engine)
+    /// <param name="autoplay">a bot plays every run, started as soon as its download panel has posted it</param>
+    public static void Register(Engine engine, bool autoplay = false)
     {
         engine.Scenes.Register(startScene, BuildStart);
-        engine.Scenes.Register(LoginPanel.gameScene, BuildGame);
+        engine.Scenes.Register(LoginPanel.gameScene, root => BuildGame(root, autoplay));
     }
 
     static IEnumerable<float> BuildStart(Transform root)
@@ -24,11 +25,12 @@ public static class GameScenes
         yield return 1f;
     }
 
-    static IEnumerable<float> BuildGame(Transform root)
+    static IEnumerable<float> BuildGame(Transform root, bool autoplay)
     {
         _ = DataManager.Instance;
         yield return 0.3f;
         LevelLaunch.BuildStage();
+        if (autoplay) new GameObject("AutoPlay").AddComponent(new AutoPlay());
         yield return 0.8f;
         var manager = GameManager.Instance;
         manager.ResultOpened += () => Engine.Current.Scheduler.DelayCall(resultSeconds, () =>
