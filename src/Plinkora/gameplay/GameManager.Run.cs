@@ -42,14 +42,13 @@ public sealed partial class GameManager
         IsPlay = false;
     }
 
-    /// <summary>The pause button: the settings open over the paused run; touches wait until they close. Without a
-    /// settings panel to close, the next touch resumes.</summary>
+    /// <summary>The pause button: the settings open over the paused run as its pause menu; touches wait until they close.</summary>
     public void ClickPauseBtn()
     {
         GamePause();
         display.TouchHint.Value = true;
         IsCanTouch = false;
-        if (UIManager.Instance.ShowPanel(UIManager.UIType.SETTING, true) == null) IsCanTouch = true;
+        (UIManager.Instance.ShowPanel(UIManager.UIType.SETTING, true) as SettingPanel)?.SetIsGameing(true);
     }
 
     /// <summary>A new player's first run pauses whenever the finger is lifted.</summary>

@@ -6,7 +6,7 @@ public static class PanelRegistry
 {
     public static readonly IReadOnlyList<PanelEntry> Panels = InOrder(
     [
-        new(UIManager.UIType.SETTING, "SetPanel", JoinsBackStack: true),
+        new(UIManager.UIType.SETTING, "SetPanel", JoinsBackStack: true, SettingPanelTemplate.Build),
         new(UIManager.UIType.COINSHOP, "CoinShopPanel", JoinsBackStack: true),
         new(UIManager.UIType.MAIN, "MainView", JoinsBackStack: false, MainViewTemplate.Build),
         new(UIManager.UIType.THEME_MAIN, "ThemePanel", JoinsBackStack: true),

@@ -202,7 +202,7 @@ public sealed class RunScreenTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_pause_with_no_settings_panel_resumes_on_the_next_drag_or_steering_key(bool byKey)
+    public void The_pause_menu_holds_the_run_until_resume_and_then_the_next_drag_or_steering_key_goes_on(bool byKey)
     {
         Play();
         DragOnField();
@@ -211,12 +211,19 @@ public sealed class RunScreenTests : IDisposable
         var pause = PauseCentre();
         Press(pause);
         Release();
-        Assert.True(Opened(UIManager.UIType.SETTING));
+        var menu = Assert.IsType<SettingPanel>(UIManager.Instance.panelDict[UIManager.UIType.SETTING]);
+        Assert.True(menu.isGameing);
+        Assert.True(menu.restartBtn.GameObject.ActiveSelf);
         Assert.False(Manager.IsPlay);
         Assert.True(touchHint.ActiveSelf);
+        // Touches go to the menu, not the run.
+        DragOnField();
         world.Frames(120);
         Assert.False(Manager.IsPlay);
 
+        menu.resumeBtn.OnClick.Invoke();
+        world.Frames(60);
+        Assert.False(UIManager.Instance.IsActive(UIManager.UIType.SETTING));
         if (byKey)
         {
             Input(i => i.PressKey(Key.Right));

@@ -193,7 +193,11 @@ public sealed partial class MainView : UIBase
         UIManager.Instance.ShowPanelOrTip(UIManager.UIType.MOREGAME, true);
     }
 
-    public void SetBtnClick() => Open(UIManager.UIType.SETTING);
+    public void SetBtnClick()
+    {
+        UIManager.PlaySound("tap");
+        ((SettingPanel)UIManager.Instance.ShowPanel(UIManager.UIType.SETTING, true)!).SetIsGameing(false);
+    }
 
     public void ShopBtnClick()
     {
