@@ -16,15 +16,11 @@ public sealed class HostileAnswerTests : IDisposable
 
     public static TheoryData<string> Answers => new(HostileServer.Answers);
 
-    // What a server may say that the client cannot tell from the truth: a 200 with a page or with a short body, and
-    // a packed body it does not ask to unpack, taken as sent.
-    static readonly string[] answersTakenAsSent = ["wrong content type", "HTML page", "long length", "gzip bomb"];
-
     [Theory]
     [MemberData(nameof(Answers))]
     public void A_download_with_its_digest_ends_and_leaves_the_true_file_or_data_to_resume(string answer)
     {
-        using var server = new HostileServer(answer, file);
+        using var server = new HostileServer(answer, new Dictionary<string, byte[]> { ["/Plinkora/level/Song-hard.json"] = file });
         var downloads = new PumpedDownloads(new DownloadOptions { IdleTimeout = TimeSpan.FromSeconds(1) });
         var save = folder.File("cache/Level/Song-hard.json");
         var unit = downloads.Add(server.Url("/Plinkora/level/Song-hard.json"), save, md5: Convert.ToHexStringLower(MD5.HashData(file)), maxSize: 1 << 20);
@@ -49,14 +45,14 @@ public sealed class HostileAnswerTests : IDisposable
     [MemberData(nameof(Answers))]
     public void A_request_ends_within_its_time_and_takes_no_answer_from_elsewhere(string answer)
     {
-        using var server = new HostileServer(answer, file);
+        using var server = new HostileServer(answer, new Dictionary<string, byte[]> { ["/Plinkora/pictures/1.png"] = file });
         var request = HttpRequest.Get(server.Url("/Plinkora/pictures/1.png"));
         request.Timeout = TimeSpan.FromSeconds(1);
         request.MaxBytes = 1 << 20;
         request.Send();
 
         Assert.True(SpinWait.SpinUntil(() => request.IsDone, TimeSpan.FromSeconds(10)), "no end");
-        Assert.Equal(answersTakenAsSent.Contains(answer), request.Succeeded);
+        Assert.Equal(HostileServer.TakenAsSent.Contains(answer), request.Succeeded);
         if (answer == "gzip bomb") Assert.Equal(HostileServer.BombLength, request.Bytes.Length);
         if (!request.Succeeded) Assert.NotNull(request.Error);
         Assert.Empty(server.Elsewhere.Requests);
