@@ -14,6 +14,7 @@ sealed class DownloadJob(DownloadUnit unit, ConcurrentQueue<DownloadEvent>? even
     public long Size { get; } = unit.size;
     public long MaxSize { get; } = unit.maxSize;
     public string Md5 { get; } = unit.md5 ?? "";
+    public Func<string, bool>? Check { get; } = unit.check;
     public CancellationTokenSource Cancellation { get; } = new();
 
     volatile bool cancelled;

@@ -26,6 +26,8 @@ static class DownloadTransfer
                 await TransferAsync(job, options, idle, token.Token).ConfigureAwait(false);
             idle.CancelAfter(Timeout.InfiniteTimeSpan);
             await CheckDigestAsync(job, token.Token).ConfigureAwait(false);
+            if (job.Check is { } check && !check(job.TempPath))
+                throw new DownloadFailure("the file is not one that can be read", discardTemp: true);
         }
         catch (OperationCanceledException) when (idle.IsCancellationRequested && !job.Cancellation.IsCancellationRequested)
         {

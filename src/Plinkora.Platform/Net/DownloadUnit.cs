@@ -28,6 +28,10 @@ public sealed class DownloadUnit
     /// <summary>Expected MD5 of the finished file in hexadecimal; empty skips the test.</summary>
     public string md5 = "";
 
+    /// <summary>Runs on a worker on the finished data, before it takes <see cref="savePath"/>; false refuses it (a page
+    /// or a packed body that a server sent in its place): the task fails and the data is removed.</summary>
+    public Func<string, bool>? check;
+
     /// <summary>Set by the manager when the task was cancelled; a cancelled task calls nothing back.</summary>
     public bool isDelete;
 

@@ -59,7 +59,7 @@ public sealed class HttpRequest
     /// <summary>The HTTP status; 0 when no answer arrived and for local files.</summary>
     public int StatusCode { get; private set; }
 
-    /// <summary>What went wrong, or null. An HTTP status of 400 or more is an error, its body is still kept.</summary>
+    /// <summary>What went wrong, or null. An HTTP status of 300 or more is an error, its body is still kept.</summary>
     public string? Error { get; private set; }
 
     public byte[] Bytes { get; private set; } = [];
@@ -122,6 +122,7 @@ public sealed class HttpRequest
             if (await ReadBoundedAsync(response.Content, limit.Token).ConfigureAwait(false) is not { } bytes) { Error = TooLarge(); return; }
             Bytes = bytes;
             if (StatusCode >= 400) Error = $"HTTP {StatusCode} {response.ReasonPhrase}";
+            else if (StatusCode >= 300) Error = $"HTTP {StatusCode} {response.ReasonPhrase}: redirects are not followed";
         }
         catch (OperationCanceledException) when (limit.IsCancellationRequested)
         {

@@ -17,6 +17,8 @@ static class HttpTransport
     {
         ConnectCallback = ConnectAsync,
         AutomaticDecompression = DecompressionMethods.None,
+        // Our servers never redirect; one that does could lead the game to any host its player can reach.
+        AllowAutoRedirect = false,
         PooledConnectionIdleTimeout = TimeSpan.FromSeconds(30),
     })
     {

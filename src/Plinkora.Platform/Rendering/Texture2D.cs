@@ -52,16 +52,19 @@ public sealed class Texture2D
         return tex;
     }
 
-    /// <summary>Decodes PNG or JPEG bytes. Answers null for data that is not a picture.</summary>
+    /// <summary>The widest and tallest picture decoded. Far above any we ship (covers and banners are a few hundred
+    /// pixels): a small file can state a picture of gigabytes, which would be decoded whole before it could be refused.</summary>
+    public const int MaxSide = 4096;
+
+    /// <summary>Decodes PNG or JPEG bytes. Answers null for data that is not a picture, and for a picture wider or taller
+    /// than <see cref="MaxSide"/>.</summary>
     public static unsafe Texture2D? Decode(byte[] data, string name = "")
     {
-        if (data.Length < 8) return null;
-        var type = IsPng(data) ? ".png" : IsJpeg(data) ? ".jpg" : null;
-        if (type == null) return null;
+        if (PictureHeader.Read(data) is not { } header || header.Width > MaxSide || header.Height > MaxSide) return null;
         Image image;
         fixed (byte* p = data)
         {
-            var ext = System.Text.Encoding.ASCII.GetBytes(type + "\0");
+            var ext = System.Text.Encoding.ASCII.GetBytes(header.Extension + "\0");
             fixed (byte* e = ext) image = Raylib.LoadImageFromMemory((sbyte*)e, p, data.Length);
         }
         if (image.Data == null || image.Width <= 0 || image.Height <= 0) return null;
@@ -74,7 +77,4 @@ public sealed class Texture2D
         }
         finally { Raylib.UnloadImage(image); }
     }
-
-    static bool IsPng(byte[] d) => d[0] == 0x89 && d[1] == (byte)'P' && d[2] == (byte)'N' && d[3] == (byte)'G';
-    static bool IsJpeg(byte[] d) => d[0] == 0xFF && d[1] == 0xD8;
 }

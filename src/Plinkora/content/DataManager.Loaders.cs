@@ -1,4 +1,6 @@
 using System.Buffers;
+using System.Security.Cryptography;
+using System.Text;
 using System.Text.Json;
 using Plinkora.Platform;
 using Plinkora.Platform.Storage;
@@ -50,6 +52,22 @@ public sealed partial class DataManager
             {
                 Log.Error($"could not delete {filePatch}: {deleteError.Message}");
             }
+        }
+    }
+
+    /// <summary>Whether the enciphered file at <paramref name="file"/> deciphers to a JSON array; any thread. A download
+    /// asks it before the file is cached, so that a page or a packed body sent in its place never is.</summary>
+    public static bool IsReadable(string file)
+    {
+        try
+        {
+            HandOutEnciphered(file, _ => { });
+            return true;
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or FormatException or CryptographicException
+            or DecoderFallbackException or JsonException or InvalidOperationException)
+        {
+            return false;
         }
     }
 

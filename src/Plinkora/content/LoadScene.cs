@@ -101,6 +101,8 @@ public sealed class LoadScene : Component
             {
                 // No list is refreshed at this start; the scene comes in by the time rule.
                 Log.Warning("version file is not a version object; the lists are left as they are");
+                try { File.Delete(GameConfig.versionPatch); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"broken version file kept: {e.Message}"); }
                 return;
             }
             Log.Info($"content version {versionData.version}, song list {versionData.md5}");

@@ -34,10 +34,19 @@ public static class RecordCells
         return cells;
     }
 
-    static string Text(JsonElement cell) =>
-        cell.ValueKind == JsonValueKind.String ? cell.GetString()! : cell.GetRawText();
+    static string Text(JsonElement cell)
+    {
+        if (cell.ValueKind != JsonValueKind.String) return cell.GetRawText();
+        // An escaped half of a surrogate pair ("\ud800") is valid JSON, but no text.
+        try { return cell.GetString()!; }
+        catch (InvalidOperationException e) { throw new InvalidDataException($"the cell {cell.GetRawText()} is not text", e); }
+    }
 
-    public static int Int(string cell) => int.Parse(cell, NumberStyles.Integer, CultureInfo.InvariantCulture);
+    /// <summary>A whole number of 32 bits; anything else, a number too large included, raises <see cref="FormatException"/>.</summary>
+    public static int Int(string cell) =>
+        int.TryParse(cell, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)
+            ? value
+            : throw new FormatException($"\"{cell}\" is not a whole number of 32 bits");
 
     /// <summary>A finite number: "NaN", "Infinity" and a text too large for a float (1e40) parse, yet break every
     /// sum they enter.</summary>

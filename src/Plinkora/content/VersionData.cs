@@ -18,7 +18,7 @@ public sealed class VersionData
         Read,
         /// <summary>Valid JSON, but not an object (or no JSON at all in an empty file): the fields stay empty.</summary>
         NotAnObject,
-        /// <summary>Not JSON, or an object without one of the keys: the check ends, the fields stay empty.</summary>
+        /// <summary>Not JSON, an object without one of the keys, or a value that is no text: the check ends, the fields stay empty.</summary>
         Broken,
     }
 
@@ -38,10 +38,14 @@ public sealed class VersionData
             if (!root.TryGetProperty("version", out var v) || !root.TryGetProperty("md5", out var m)
                 || !root.TryGetProperty("dailysongmd5", out var d) || !root.TryGetProperty("update", out var u))
                 return Outcome.Broken;
-            version = AsText(v);
-            md5 = AsText(m);
-            dailysongmd5 = AsText(d);
-            isNeedUpdate = AsText(u) == "true";
+            string[] values;
+            // An escaped half of a surrogate pair ("\ud800") is valid JSON, but no text.
+            try { values = [AsText(v), AsText(m), AsText(d), AsText(u)]; }
+            catch (InvalidOperationException) { return Outcome.Broken; }
+            version = values[0];
+            md5 = values[1];
+            dailysongmd5 = values[2];
+            isNeedUpdate = values[3] == "true";
             return Outcome.Read;
         }
     }

@@ -13,7 +13,7 @@ namespace Plinkora.Tests.startup;
 public sealed class DownloadWorld : IAsyncDisposable
 {
     public static readonly byte[] Tone = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "services", "Fixtures", "tone.mp3"));
-    public static readonly byte[] LevelFile = Encoding.ASCII.GetBytes("c2VydmVkIGxldmVs");
+    public static readonly byte[] LevelFile = Encoding.ASCII.GetBytes(GameDataWorld.Encipher("[[100,\"0\",1]]"));
 
     /// <summary>The tone's length as the game measures it, in ms.</summary>
     public static readonly double ToneMs = AudioClip.FromBytes(Tone, ".mp3", "tone").Length * 1000;

@@ -121,7 +121,7 @@ public sealed class DownLoadPanel : UIBase
             return;
         }
         ShowProgress(true);
-        var unit = new DownloadUnit { name = song.SongName, downUrl = song.SongUrl, savePath = path, maxSize = DownloadLimits.Audio };
+        var unit = new DownloadUnit { name = song.SongName, downUrl = song.SongUrl, savePath = path, maxSize = DownloadLimits.Audio, check = IsAudio };
         DownloadManager.Shared.Enqueue(unit);
         unit.progressFun += (_, cur, all) =>
         {
@@ -159,6 +159,7 @@ public sealed class DownLoadPanel : UIBase
             downUrl = GameConfig.ContentBaseUrl + GameConfig.songLevelURL + Uri.EscapeDataString(GetLvFileName(song)) + ".json",
             savePath = path,
             maxSize = DownloadLimits.DataFile,
+            check = DataManager.IsReadable,
         };
         DownloadManager.Shared.Enqueue(unit);
         unit.completeFun += _ => downJsonFinish = true;
@@ -201,6 +202,9 @@ public sealed class DownLoadPanel : UIBase
                 : $"the audio lasts {clip.Length * 1000:0} ms, the level {song.EndTime} ms");
         }), GameObject);
     }
+
+    // A page or a cut body in place of the song never reaches the cache, where a later start would trust it.
+    static bool IsAudio(string path) => AudioClip.TryLoad(path) != null;
 
     static void TryDelete(string path)
     {
@@ -286,7 +290,7 @@ public sealed class DownLoadPanel : UIBase
         if (next == null || BuiltInResources.Shared.Exists(GameConfig.musicLocalPatch + next.SongName)) return;
         var path = AudioCachePath(next);
         if (File.Exists(path)) return;
-        DownloadManager.Shared.Enqueue(new DownloadUnit { name = next.SongName, downUrl = next.SongUrl, savePath = path, maxSize = DownloadLimits.Audio });
+        DownloadManager.Shared.Enqueue(new DownloadUnit { name = next.SongName, downUrl = next.SongUrl, savePath = path, maxSize = DownloadLimits.Audio, check = IsAudio });
     }
 
     public void Redownload()
