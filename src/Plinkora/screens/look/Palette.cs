@@ -40,6 +40,8 @@ public static class Palette
     /// <summary>Cards of the menus: violet glass, a shade lighter where something stands out.</summary>
     public static readonly Color Card = new(0.15f, 0.09f, 0.29f, 0.94f);
     public static readonly Color CardRaised = new(0.22f, 0.13f, 0.4f, 0.97f);
+    /// <summary>A dialog's card: the same violet, opaque, so the menu under it does not show through.</summary>
+    public static readonly Color Dialog = new(0.14f, 0.085f, 0.27f, 1f);
     public static readonly Color CardShadow = new(0.01f, 0f, 0.05f, 0.6f);
 
     /// <summary>Secondary texts, and texts that only label.</summary>

@@ -17,8 +17,9 @@ public sealed class SettingPanel : UIBase
     public const float qualityKnobX = 40f;
     /// <summary>How far either way the try-out object may go.</summary>
     public const float tryOutReach = 300f;
-    /// <summary>The frame sits lower in game mode, under the run's pause button.</summary>
-    public static readonly Vector3 gameFrameAt = new(0f, -88f, 0f);
+    /// <summary>The pause menu's frame is taller by its row of restart, home and resume; it grows downwards.</summary>
+    public const float menuHeight = 1200f, gameHeight = 1370f, rowsHeight = 1310f;
+    public static readonly Vector3 gameFrameAt = new(0f, -(gameHeight - menuHeight) / 2f, 0f);
 
     public Slider bgmSlider = null!, soundSlider = null!, shakeSlider = null!;
     public DragArea bgmTouch = null!, soundTouch = null!, vibrTouch = null!, sensiTouch = null!, shooterTouch = null!;
@@ -59,6 +60,8 @@ public sealed class SettingPanel : UIBase
         isGameing = value;
         ShowModeButtons();
         Image_crt.LocalPosition = value ? gameFrameAt : Vector3.Zero;
+        var frame = RectTransform.Require(Image_crt.GameObject);
+        frame.SizeDelta = new Vector2(frame.SizeDelta.X, value ? gameHeight : menuHeight);
     }
 
     void ShowModeButtons()

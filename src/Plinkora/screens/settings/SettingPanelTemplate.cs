@@ -17,9 +17,24 @@ public static class SettingPanelTemplate
         var root = UiNode.Root("SetPanel");
         var panel = new SettingPanel { canvasGroup = root.GameObject.AddComponent<CanvasGroup>() };
         root.Box("veil", Palette.Shadow).Stretch().Hit();
-        var frame = kit.Card(root, "Image_crt").Size(940f, 1480f);
+        var frame = kit.Card(root, "Image_crt", Palette.Dialog).Size(940f, SettingPanel.menuHeight);
         panel.Image_crt = frame.Transform;
         panel.bgform = frame.Transform;
+        BuildRows(frame.Child("rows").At(Anchors.TopCentre, 0f, -SettingPanel.rowsHeight / 2f).Size(940f, SettingPanel.rowsHeight), kit, panel);
+
+        frame.Child("gameButtons").At(Anchors.BottomCentre, 0f, 110f).Size(860f, 130f).Inside(row =>
+        {
+            kit.QuietButton(row, "restart", "Restart", 250f, 110f).At(-300f, 0f).Keep(out panel.restartBtn);
+            kit.QuietButton(row, "home", "Home", 250f, 110f).At(-30f, 0f).Keep(out panel.homeBtn);
+            kit.MainButton(row, "resume", "Resume", 280f, 110f).At(260f, 0f).Keep(out panel.resumeBtn).With<EnterPresses>();
+        });
+        root.GameObject.AddComponent(panel);
+        return root.GameObject;
+    }
+
+    // The rows hang from the top of the frame, which grows downwards in game mode.
+    static void BuildRows(UiNode frame, MenuKit kit, SettingPanel panel)
+    {
         frame.Text("title", "Settings", TypeScale.Heading).At(Anchors.TopCentre, 0f, -90f).Size(700f, 100f).Keep(out panel.titleText);
         kit.IconButton(frame, "close", MenuIcons.Close(84), 84f).At(Anchors.TopRight, -80f, -80f).Keep(out panel.closeBtn);
 
@@ -38,7 +53,8 @@ public static class SettingPanelTemplate
 
         var shooter = frame.Image("shooterTouch", kit.Pill(150f)).Sliced().Tint(Palette.Well).Hit().At(0f, -140f).Size(760f, 150f)
             .With(out panel.shooterTouch);
-        shooter.Text("hint", "Drag here to try", TypeScale.Caption with { Color = Palette.Faint }).Stretch();
+        shooter.Text("hint", "Drag here to try", TypeScale.Caption with { Size = 28f, Color = Palette.Faint })
+            .At(Anchors.BottomCentre, 0f, 22f).Size(400f, 40f);
         panel.moveMin = shooter.Child("moveMin").At(SettingPanel.tryOutReach * -1f, 0f).Transform;
         panel.moveMax = shooter.Child("moveMax").At(SettingPanel.tryOutReach, 0f).Transform;
         panel.shoter = shooter.Image("shoter", GameIcons.Bar(90, 90, new IconFill(Color.White, Color.FromHex("#DCE4F2")))).Size(90f, 90f).Transform;
@@ -47,11 +63,12 @@ public static class SettingPanelTemplate
         frame.Button("quality", kit.Pill(76f), Palette.Button).Sliced().Tint(Palette.Veil(0.16f)).At(controlX + 100f, -290f).Size(190f, 76f)
             .Keep(out panel.qualityBtn).Inside(toggle =>
             {
-                toggle.Text("low", "Low", TypeScale.Caption with { Size = 28f }).At(-52f, 0f).Size(80f, 60f);
-                toggle.Text("high", "High", TypeScale.Caption with { Size = 28f }).At(52f, 0f).Size(80f, 60f);
-                var knob = toggle.Image("qualityIcon", kit.Pill(64f)).Sliced().Tint(Palette.Accent.WithAlpha(0.85f)).Size(96f, 64f);
+                var knob = toggle.Image("qualityIcon", kit.Pill(64f)).Sliced().Tint(Palette.Accent).Size(96f, 64f);
                 knob.Transform.LocalPosition = new Vector3(GameQuality.Level == QualityLevel.High ? SettingPanel.qualityKnobX : -SettingPanel.qualityKnobX, 0f, 0f);
                 panel.qualityIcon = knob.Transform;
+                // Over the knob, so that the chosen word reads on it.
+                toggle.Text("low", "Low", TypeScale.Caption with { Size = 28f }).At(-44f, 0f).Size(90f, 60f);
+                toggle.Text("high", "High", TypeScale.Caption with { Size = 28f }).At(44f, 0f).Size(90f, 60f);
             });
 
         kit.Card(frame, "FbImage", Palette.CardRaised).At(0f, -420f).Size(760f, 110f).Inside(badge =>
@@ -59,19 +76,10 @@ public static class SettingPanelTemplate
             badge.Image("icon", MenuIcons.Person(80)).At(Anchors.MiddleLeft, 60f, 0f).Size(80f, 80f).Keep(out panel.fbIcon);
             badge.Text("Text", "Not signed in", TypeScale.RowTitle with { Size = 36f }).At(Anchors.MiddleLeft, 120f, 0f)
                 .Pivot(new Vector2(0f, 0.5f)).Size(380f, 60f).Keep(out panel.fbText);
-            panel.fbCoinIcon = badge.Image("icon_coin", MenuIcons.Gem(56)).At(Anchors.MiddleRight, -200f, 0f).Size(56f, 56f).GameObject;
-            panel.fbCoinText = badge.Text("Text_num", "Keep your gems", TypeScale.Caption with { Size = 28f, Color = Palette.Muted })
-                .At(Anchors.MiddleRight, -100f, 0f).Size(140f, 80f).GameObject;
+            panel.fbCoinIcon = badge.Image("icon_coin", MenuIcons.Gem(52)).At(Anchors.MiddleRight, -270f, 0f).Size(52f, 52f).GameObject;
+            panel.fbCoinText = badge.Text("Text_num", "Keep your gems", TypeScale.Caption with { Size = 28f, Color = Palette.Muted, Alignment = TextAnchor.MiddleLeft })
+                .At(Anchors.MiddleRight, -230f, 0f).Pivot(new Vector2(0f, 0.5f)).Size(220f, 60f).GameObject;
         });
-
-        frame.Child("gameButtons").At(Anchors.BottomCentre, 0f, 130f).Size(860f, 130f).Inside(row =>
-        {
-            kit.QuietButton(row, "restart", "Restart", 250f, 110f).At(-300f, 0f).Keep(out panel.restartBtn);
-            kit.QuietButton(row, "home", "Home", 250f, 110f).At(-30f, 0f).Keep(out panel.homeBtn);
-            kit.MainButton(row, "resume", "Resume", 280f, 110f).At(260f, 0f).Keep(out panel.resumeBtn).With<EnterPresses>();
-        });
-        root.GameObject.AddComponent(panel);
-        return root.GameObject;
     }
 
     static void Label(UiNode frame, string text, float y) =>
