@@ -12,16 +12,20 @@ public sealed class EnterPresses : Component
     Button button = null!;
     UIBase? panel;
 
-    protected override void Awake()
+    protected override void Awake() => button = GameObject.RequireComponent<Button>();
+
+    // Looked up once the template is whole: the panel's own component is added to its root last.
+    protected override void Start()
     {
-        button = GameObject.RequireComponent<Button>();
         for (var t = Transform; t != null && panel == null; t = t.Parent) panel = t.GameObject.GetComponent<UIBase>();
     }
 
     protected override void Update(float deltaTime)
     {
         var input = Engine.Current.Input;
-        if (!input.WasPressed(Key.Enter) && !input.WasPressed(Key.Space)) return;
+        // A space typed into a field is a letter, not a press.
+        var typing = Engine.Current.Ui.FocusedInput != null;
+        if (!input.WasPressed(Key.Enter) && (typing || !input.WasPressed(Key.Space))) return;
         if (!button.IsInteractable() || (panel != null && !IsTopPanel(panel))) return;
         button.OnClick.Invoke();
     }

@@ -16,13 +16,13 @@ public static class PanelRegistry
         new(UIManager.UIType.TIP, "TipPanel", JoinsBackStack: false, TipPanelTemplate.Build),
         new(UIManager.UIType.MOREGAME, "MoreGamePanel", JoinsBackStack: true),
         new(UIManager.UIType.RANK, "RankPanel", JoinsBackStack: true),
-        new(UIManager.UIType.RATE, "RatePanel", JoinsBackStack: false),
+        new(UIManager.UIType.RATE, "RatePanel", JoinsBackStack: false, RatePanelTemplate.Build),
         new(UIManager.UIType.DAILY, "DailyPanel", JoinsBackStack: false),
         new(UIManager.UIType.TASK, "TaskPanel", JoinsBackStack: true),
         new(UIManager.UIType.MATCH, "MatchPanel", JoinsBackStack: false),
         new(UIManager.UIType.BATTLEEND, "BattleEndPanel", JoinsBackStack: true),
         new(UIManager.UIType.CHALLENGE, "ChallengePanel", JoinsBackStack: true),
-        new(UIManager.UIType.CHANGENAME, "ChangeNamePanel", JoinsBackStack: true),
+        new(UIManager.UIType.CHANGENAME, "ChangeNamePanel", JoinsBackStack: true, ChangeNamePanelTemplate.Build),
     ]);
 
     public static PanelEntry Of(UIManager.UIType type) => Panels[(int)type];

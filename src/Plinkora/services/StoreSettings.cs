@@ -3,6 +3,12 @@ namespace VarteloTools;
 /// <summary>Where store pages live. Settings of the build.</summary>
 public static class StoreSettings
 {
+    /// <summary>This game's id in the stores: the page the rate dialog opens.</summary>
+    public const string AppId = "com.vartelo.plinkora";
+
+    /// <summary>The store application a store link is meant for.</summary>
+    public const string MarketPackage = "com.android.vending";
+
     /// <summary>Host of the iOS store in its "itms-apps" links.</summary>
     public const string IosStoreHost = "itunes.apple.com";
 

@@ -94,7 +94,6 @@ public sealed partial class MainView : UIBase
         RefreshDailyRed();
         shopRedSP.SetActive(PlayerLocalData.ShowShopRed());
         RefreshMoreGameRed();
-        nameText.Value = PlayerLocalData.GetPlayerName();
         if (!isMainView) RefreshBattleBox();
     }
 
@@ -108,8 +107,10 @@ public sealed partial class MainView : UIBase
     /// <summary>The Escape key on the home screen: the quit dialog, once the game has one.</summary>
     public override void KeyBackAction() { }
 
+    /// <summary>The player's bar: coins, stars and name.</summary>
     public void RefreshDataText()
     {
+        nameText.Value = PlayerLocalData.GetPlayerName();
         coinText.Value = PlayerLocalData.Coin.ToString("N0", CultureInfo.InvariantCulture);
         starText.Value = PlayerLocalData.PlayerStar.ToString("N0", CultureInfo.InvariantCulture);
     }
