@@ -11,8 +11,8 @@ public static class PanelRegistry
         // The song list stands in for the main view until the main view lands.
         new(UIManager.UIType.MAIN, "MainView", JoinsBackStack: false, SongListPanelTemplate.Build),
         new(UIManager.UIType.THEME_MAIN, "ThemePanel", JoinsBackStack: true),
-        new(UIManager.UIType.GAMEOVER, "GameOverPanel", JoinsBackStack: false),
-        new(UIManager.UIType.REVIVE, "RevivePanel", JoinsBackStack: false),
+        new(UIManager.UIType.GAMEOVER, "GameOverPanel", JoinsBackStack: false, GameOverPanelTemplate.Build),
+        new(UIManager.UIType.REVIVE, "RevivePanel", JoinsBackStack: false, RevivePanelTemplate.Build),
         new(UIManager.UIType.DOWNLOAD, "DownLoadPanel", JoinsBackStack: false, DownLoadPanelTemplate.Build),
         new(UIManager.UIType.TIP, "TipPanel", JoinsBackStack: false, TipPanelTemplate.Build),
         new(UIManager.UIType.MOREGAME, "MoreGamePanel", JoinsBackStack: true),
