@@ -37,6 +37,7 @@ public sealed class GameOverPanel : UIBase
     public Button btnNext = null!;
     public SongItem songItem = null!;
     public RankRow[] ranking = [];
+    public RectTransform rankingCard = null!;
 
     /// <summary>Unlit star, unlit crown, lit star, lit crown.</summary>
     public Sprite[] starsSp = [];
@@ -208,6 +209,7 @@ public sealed class GameOverPanel : UIBase
             if (j < board.Count) ranking[j].Show(j, board[j].Name, board[j].Score, imRankSp);
             else ranking[j].GameObject.SetActive(false);
         }
+        rankingCard.SizeDelta = new Vector2(rankingCard.SizeDelta.X, GameOverPanelTemplate.BoardHeight(Math.Clamp(board.Count, 1, ranking.Length)));
     }
 
     public void RefreshCoin() => coinText.Value = ScreenNumber.Format(PlayerLocalData.Coin);

@@ -82,8 +82,8 @@ public static class GameOverPanelTemplate
         frame.Text("score", "0", TypeScale.Score).At(Anchors.TopCentre, 0f, -730f).Size(width, 170f).Keep(out panel.scoreText);
         frame.Text("best", "Best:0", TypeScale.Label with { Color = Palette.Muted }).At(Anchors.TopCentre, 0f, -840f).Size(width, 70f)
             .Keep(out panel.scoreBestText);
-        frame.Image("newBest", ResultIcons.Burst(200)).At(Anchors.TopCentre, 330f, -660f).Size(200f, 200f)
-            .Inside(badge => badge.Text("text", "NEW\nBEST", TypeScale.BadgeCaption with { Size = 34f, Color = Color.White }).Size(160f, 100f))
+        frame.Image("newBest", ResultIcons.Burst(180)).At(Anchors.TopCentre, 380f, -725f).Size(180f, 180f)
+            .Inside(badge => badge.Text("text", "NEW\nBEST", TypeScale.BadgeCaption with { Size = 30f, Color = Color.White }).Size(150f, 90f))
             .With(out panel.newScoreSp).Hidden();
         panel.newScoreSp.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.2f);
     }
@@ -107,8 +107,10 @@ public static class GameOverPanelTemplate
     static void Board(MenuKit kit, UiNode frame, GameOverPanel panel)
     {
         panel.ranking = new RankRow[rows];
-        kit.Card(frame, "ranking").At(Anchors.TopCentre, 0f, -1265f).Size(width, rows * rowPitch + 20f).Inside(card =>
+        // Held by its bottom edge over the next song: a board of fewer rows leaves its room above it.
+        kit.Card(frame, "ranking").At(Anchors.TopCentre, 0f, -1455f).Pivot(new Vector2(0.5f, 0f)).Size(width, BoardHeight(rows)).Inside(card =>
         {
+            panel.rankingCard = card.Rect;
             for (var i = 0; i < rows; i++)
             {
                 var row = new RankRow();
@@ -129,6 +131,8 @@ public static class GameOverPanelTemplate
             }
         });
     }
+
+    public static float BoardHeight(int shownRows) => shownRows * rowPitch + 20f;
 
     static void NextSong(UiNode frame, GameOverPanel panel)
     {

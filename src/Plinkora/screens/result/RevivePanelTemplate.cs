@@ -16,10 +16,10 @@ public static class RevivePanelTemplate
         var kit = new MenuKit();
         var root = UiNode.Root("RevivePanel");
         var panel = new RevivePanel { canvasGroup = root.GameObject.AddComponent<CanvasGroup>() };
-        root.Box("bg", Palette.Night.WithAlpha(0.72f)).Stretch().Hit().With(out panel.background);
+        root.Box("bg", Palette.Night.WithAlpha(0.8f)).Stretch().Hit().With(out panel.background);
         root.Child("column").Size(ScreenFit.reference).With<ScreenFit>().Inside(column =>
         {
-            kit.Chip(column, "coin", MenuIcons.Gem(84), 300f, 96f, out panel.coinText).At(Anchors.TopRight, -190f, -110f);
+            kit.Chip(column, "coin", MenuIcons.Gem(84), 300f, 96f, out panel.coinText).At(0f, 740f);
             kit.Card(column, "frame").At(0f, 80f).Size(880f, 1160f).Inside(card =>
             {
                 panel.bgform = card.Transform;
@@ -36,7 +36,7 @@ public static class RevivePanelTemplate
                     .Keep(out panel.videoBtn).Inside(button => button.Child("label").Row(18f, row =>
                     {
                         row.Image("film", MenuIcons.Film(80)).Size(80f, 80f);
-                        row.Text("text", "Free revive", TypeScale.ButtonLabel with { Size = 46f, Wrap = false }).Size(330f, 80f);
+                        row.Text("text", "Free revive", TypeScale.ButtonLabel with { Size = 46f, Wrap = false }).Size(260f, 80f);
                     }));
             });
             kit.QuietButton(column, "cancelText", "No thanks", 420f, 110f).At(0f, -640f).Keep(out panel.cancelText).Hidden();
