@@ -19,7 +19,8 @@ public static class RevivePanelTemplate
         root.Box("bg", Palette.Night.WithAlpha(0.8f)).Stretch().Hit().With(out panel.background);
         root.Child("column").Size(ScreenFit.reference).With<ScreenFit>().Inside(column =>
         {
-            kit.Chip(column, "coin", MenuIcons.Gem(84), 300f, 96f, out panel.coinText).At(0f, 740f);
+            // Under the choices, on the veil: over the card it would sit on the run's own score.
+            kit.Chip(column, "coin", MenuIcons.Gem(84), 300f, 96f, out panel.coinText).At(0f, -800f);
             kit.Card(column, "frame").At(0f, 80f).Size(880f, 1160f).Inside(card =>
             {
                 panel.bgform = card.Transform;
