@@ -35,6 +35,7 @@ public sealed class GameOverPanel : UIBase
     public Button btnAgain = null!;
     public Button btnPlay = null!;
     public Button btnNext = null!;
+    public Button btnRank = null!;
     public SongItem songItem = null!;
     public RankRow[] ranking = [];
     public RectTransform rankingCard = null!;
@@ -57,6 +58,7 @@ public sealed class GameOverPanel : UIBase
         btnAgain.OnClick.AddListener(GameAgain);
         btnPlay.OnClick.AddListener(GamePlayEndless);
         btnNext.OnClick.AddListener(GamePlayNext);
+        btnRank.OnClick.AddListener(BtnRankClick);
         EventManager<MainSceneEvent>.AddListener(MainSceneEvent.RefreshCoinLife, this, _ => RefreshCoin());
     }
 

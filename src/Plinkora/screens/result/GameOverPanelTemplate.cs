@@ -129,6 +129,8 @@ public static class GameOverPanelTemplate
                 });
                 panel.ranking[i] = row;
             }
+            // The whole board, on the card's top edge, over the rows.
+            kit.IconButton(card, "btnRank", MenuIcons.Podium(64), 84f).At(Anchors.TopRight, -50f, 20f).Keep(out panel.btnRank);
         });
     }
 
