@@ -43,6 +43,7 @@ public sealed class ResultWorld : IDisposable
     sealed class Listener : Component;
 
     public Engine Engine { get; }
+    public HeadlessBackend Backend => backend;
     public List<(string name, double time)> Sounds { get; } = new();
     public List<string> Posts { get; } = new();
     public UIManager Panels => UIManager.Instance;
