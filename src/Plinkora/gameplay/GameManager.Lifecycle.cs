@@ -111,10 +111,8 @@ public sealed partial class GameManager
         if (!IsOnlineMode && rebornTimes > 0)
         {
             rebornTimes--;
-            var panel = UIManager.Instance.ShowPanel(UIManager.UIType.REVIVE, true);
-            if (ReviveOffered != null) ReviveOffered();
-            // Nobody could answer the offer, and the run would wait for ever.
-            else if (panel == null) GameFail();
+            UIManager.Instance.ShowPanel(UIManager.UIType.REVIVE, true);
+            ReviveOffered?.Invoke();
         }
         else GameFail();
         display.PauseEnabled.Value = true;

@@ -176,7 +176,7 @@ public sealed class RunScreenTests : IDisposable
     }
 
     [Fact]
-    public void A_player_who_misses_with_no_revive_panel_to_answer_fails_the_run_a_second_later()
+    public void A_player_who_misses_is_offered_the_revive_a_second_later_and_the_run_waits_for_the_answer()
     {
         // Every note on lane 1, well beside the ball that stays on the centre line.
         world.Level("Test", [2000, "1", 1, "", "0"], [2500, "1", 1, "", "0"]);
@@ -189,14 +189,13 @@ public sealed class RunScreenTests : IDisposable
         var frames = 0;
         for (; frames < 2000 && !world.Posts.Contains("Death"); frames++) world.Engine.Step();
         Assert.Equal(3, world.Landings.Count);
-        for (frames = 0; frames < 1000 && !resultOpened; frames++) world.Engine.Step();
-
-        Assert.True(resultOpened);
+        for (frames = 0; frames < 1000 && !UIManager.Instance.IsActive(UIManager.UIType.REVIVE); frames++) world.Engine.Step();
         Assert.Equal(120, frames);
+
+        world.Frames(1000);
+        Assert.False(resultOpened);
         Assert.True(Opened(UIManager.UIType.REVIVE));
-        Assert.True(Opened(UIManager.UIType.GAMEOVER));
         Assert.Equal((false, false), (Manager.IsPlay, Manager.IsCanTouch));
-        Assert.Empty(Manager.normalBlocks);
     }
 
     [Theory]

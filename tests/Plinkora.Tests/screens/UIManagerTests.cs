@@ -27,13 +27,13 @@ public sealed class UIManagerTests : IDisposable
     [Fact]
     public void A_panel_without_a_template_is_logged_and_gives_none()
     {
-        Assert.Null(f.Manager.ShowPanel(UIType.REVIVE, true));
-        Assert.Contains(f.LogLines, l => l.Contains("UIPanel/RevivePanel"));
-        Assert.False(f.Manager.IsActive(UIType.REVIVE));
+        Assert.Null(f.Manager.ShowPanel(UIType.RANK, true));
+        Assert.Contains(f.LogLines, l => l.Contains("UIPanel/RankPanel"));
+        Assert.False(f.Manager.IsActive(UIType.RANK));
         Assert.Empty(f.Manager.panelDict);
 
-        f.Manager.HidePanel(UIType.REVIVE, true);
-        f.Manager.PausePanel(UIType.REVIVE);
+        f.Manager.HidePanel(UIType.RANK, true);
+        f.Manager.PausePanel(UIType.RANK);
         Assert.Empty(f.Calls);
     }
 

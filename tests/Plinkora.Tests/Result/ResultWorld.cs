@@ -1,0 +1,99 @@
+using System.Numerics;
+using Plinkora.Platform;
+using Plinkora.Platform.Backends;
+using Plinkora.Platform.Input;
+using Plinkora.Platform.Scene;
+using Plinkora.Platform.UI;
+using Plinkora.Tests.content;
+using static Plinkora.Tests.content.GameDataWorld;
+
+namespace Plinkora.Tests.Result;
+
+/// <summary>A headless engine at 64 frames a second (the panels' 0.5 s, 1.2 s and 2.5 s fall on frames), a catalogue
+/// of three songs, the first with an endless level, a run controller whose results the test writes, a seeded random
+/// source, and a record of the sounds played and the run's events posted.</summary>
+public sealed class ResultWorld : IDisposable
+{
+    public const float FrameSeconds = 1f / 64f;
+    static readonly string fontPath = Path.Combine(AppContext.BaseDirectory, "assets", "Fonts", "OpenSans-Regular.ttf");
+
+    readonly HeadlessBackend backend = new(FrameSeconds);
+    readonly GameDataWorld data;
+
+    public ResultWorld(int seed = 11)
+    {
+        Engine = new Engine(backend);
+        Engine.Ui.DefaultFont = FontLibrary.Get(fontPath);
+        data = new GameDataWorld(Engine);
+        // Neon has a normal and an endless level; Glass and Rush only normal ones.
+        data.BuiltInCatalogue(Song(1, "Neon Harbour"), Song(2001, "Neon Harbour", "endless"), Song(2, "Glass Cathedral"), Song(3, "Rush Hour Engine"));
+        GameRandom.Seed(seed);
+        PlayerLocalData.InitData();
+        // The sound player hooks the panels' sounds when it starts; the record takes them back.
+        _ = AudioManager.Instance;
+        UIManager.PlaySound = name => Sounds.Add((name, Engine.Time.Time));
+        var host = new GameObject("listener").AddComponent<Listener>();
+        EventManager<GameSceneEvent, bool>.AddListener(GameSceneEvent.Resurrect, host, (_, revive) => Posts.Add($"Resurrect({revive})"));
+        foreach (var e in new[] { GameSceneEvent.Restart, GameSceneEvent.OverGame })
+            EventManager<GameSceneEvent>.AddListener(e, host, _ => Posts.Add(e.ToString()));
+        foreach (var e in new[] { MainSceneEvent.ReScene, MainSceneEvent.TaskRedRefresh, MainSceneEvent.DailyRedRefresh })
+            EventManager<MainSceneEvent>.AddListener(e, host, _ => Posts.Add(e.ToString()));
+    }
+
+    sealed class Listener : Component;
+
+    public Engine Engine { get; }
+    public HeadlessBackend Backend => backend;
+    public List<(string name, double time)> Sounds { get; } = new();
+    public List<string> Posts { get; } = new();
+    public UIManager Panels => UIManager.Instance;
+
+    public IEnumerable<string> SoundNames => Sounds.Select(s => s.name);
+
+    public static SongData Level(int id) => DataManager.Instance.GetLevelDataByLevelID(id)!;
+
+    /// <summary>The run just ended on level <paramref name="levelId"/> with these results.</summary>
+    public void RunEnded(int levelId, int score, int star, int coins = 0)
+    {
+        var run = GameManager.Instance;
+        run.CurrentSong = Level(levelId);
+        run.Score = score;
+        run.Star = star;
+        run.ExtraCoinNum = coins;
+    }
+
+    public T Show<T>(UIManager.UIType type) where T : UIBase => (T)Panels.ShowPanel(type, false)!;
+
+    public static int FramesFor(float seconds) => (int)MathF.Ceiling(seconds / FrameSeconds);
+
+    public void Frames(int count)
+    {
+        for (var i = 0; i < count; i++) Engine.Step();
+    }
+
+    public void Seconds(float seconds) => Frames(FramesFor(seconds));
+
+    public void Key(Key key)
+    {
+        backend.QueueInput(i => i.PressKey(key));
+        Engine.Step();
+    }
+
+    /// <summary>Presses and releases the pointer at the centre of <paramref name="target"/>, as a player would.</summary>
+    public void Click(Component target)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        RectTransform.Require(target.GameObject).GetWorldCorners(corners);
+        var at = (corners[0] + corners[2]) * 0.5f;
+        backend.QueueInput(i => { i.MovePointer(at); i.SetPointerButton(true); });
+        Engine.Step();
+        backend.QueueInput(i => i.SetPointerButton(false));
+        Engine.Step();
+    }
+
+    public void Dispose()
+    {
+        Engine.Dispose();
+        data.Dispose();
+    }
+}
