@@ -192,14 +192,15 @@ public sealed class GameOverPanelTests : IDisposable
         Open();
         Assert.False(PlayerLocalData.IsFirstPlay);
         world.Seconds(2f);
-        Assert.False(world.Panels.IsActive(UIManager.UIType.TIP));
+        Assert.False(world.Panels.IsActive(UIManager.UIType.RATE));
 
         world.Show<GameOverPanel>(UIManager.UIType.GAMEOVER);
         world.Frames(FramesFor(GameOverPanel.rateSeconds) - 1);
-        Assert.False(world.Panels.IsActive(UIManager.UIType.TIP));
+        Assert.False(world.Panels.IsActive(UIManager.UIType.RATE));
         world.Frames(1);
-        // The rate dialog is not there yet: its tip says so.
-        Assert.True(world.Panels.IsActive(UIManager.UIType.TIP));
+        var rate = Assert.IsType<RatePanel>(world.Panels.panelDict[UIManager.UIType.RATE]);
+        Assert.True(rate.GameObject.ActiveSelf);
+        Assert.False(rate.isExit);
     }
 
     [Fact]

@@ -187,12 +187,14 @@ public sealed class UIManagerTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_quit_dialog_yet_the_back_key_on_the_home_screen_only_logs()
+    public void The_back_key_on_the_home_screen_opens_the_rate_dialog_as_the_quit_dialog()
     {
         f.RegisterPanel<ProbePanel>(UIType.MAIN);
         f.Manager.ShowPanel(UIType.MAIN, false);
         f.PressBack();
-        Assert.Contains(f.LogLines, l => l.Contains("UIPanel/RatePanel"));
+        var dialog = Assert.IsType<RatePanel>(f.Manager.panelDict[UIType.RATE]);
+        Assert.True(dialog.isExit);
+        Assert.True(dialog.exitText.GameObject.ActiveSelf);
         Assert.True(f.Manager.IsActive(UIType.MAIN));
     }
 }

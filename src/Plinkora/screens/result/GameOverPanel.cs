@@ -276,5 +276,5 @@ public sealed class GameOverPanel : UIBase
         UIManager.Instance.ShowPanelOrTip(UIManager.UIType.RANK, true);
     }
 
-    public void ShowRate() => (UIManager.Instance.ShowPanelOrTip(UIManager.UIType.RATE, true) as IQuitDialog)?.SetIsExit(false);
+    public void ShowRate() => (UIManager.Instance.ShowPanel(UIManager.UIType.RATE, true) as IQuitDialog)?.SetIsExit(false);
 }

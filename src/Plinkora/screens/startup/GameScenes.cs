@@ -9,9 +9,6 @@ public static class GameScenes
 {
     public const string startScene = "StartScene";
 
-    /// <summary>How long the end of a run stays on screen before the song list comes back, until the result panel lands.</summary>
-    public const float resultSeconds = 3f;
-
     /// <param name="autoplay">a bot plays every run, started as soon as its download panel has posted it</param>
     public static void Register(Engine engine, bool autoplay = false)
     {
@@ -32,13 +29,7 @@ public static class GameScenes
         LevelLaunch.BuildStage();
         if (autoplay) new GameObject("AutoPlay").AddComponent(new AutoPlay());
         yield return 0.8f;
-        var manager = GameManager.Instance;
-        manager.ResultOpened += () => Engine.Current.Scheduler.DelayCall(resultSeconds, () =>
-        {
-            // The first run has been left: later starts land on the song list.
-            PlayerLocalData.IsFirstPlay = false;
-            UIManager.Instance.ShowPanel(UIManager.UIType.MAIN, true);
-        });
+        _ = GameManager.Instance;
         yield return 1f;
     }
 }
