@@ -1,3 +1,5 @@
+using Plinkora.Platform.Scene;
+
 namespace Plinkora.Progression;
 
 /// <summary>The match's ranking during the run: the four participants in display order, re-sorted each time the
@@ -20,6 +22,21 @@ public sealed class BattleLiveRanking(IReadOnlyList<BattleUserData> users, GameR
             battleUsers.AddRange(rows);
         }
         for (var p = 0; p < battleUsers.Count; p++) battleUsers[p].InitData(p, users);
+    }
+
+    /// <summary>Hears the run for as long as <paramref name="owner"/> lives: an online run's every score re-sorts the
+    /// rows, its landings, stars and the player's fall move them.</summary>
+    public void Follow(GameManager run, Component owner)
+    {
+        void Scored()
+        {
+            if (!owner.IsAlive) run.Display.Scored -= Scored;
+            else if (run.IsOnlineMode) UserListSort();
+        }
+        run.Display.Scored += Scored;
+        EventManager<GameSceneEvent, Block>.AddListener(GameSceneEvent.NoteTrigger, owner, (_, tile) => NoteTrigger(tile.Type, run.Score));
+        EventManager<GameSceneEvent>.AddListener(GameSceneEvent.AddStar, owner, _ => AddStar());
+        EventManager<GameSceneEvent>.AddListener(GameSceneEvent.Death, owner, _ => Death());
     }
 
     /// <summary>Highest score first. Rows of equal scores keep their order, so that they do not trade places at
