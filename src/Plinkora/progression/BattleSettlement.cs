@@ -1,3 +1,5 @@
+using Plinkora.Platform.Storage;
+
 namespace Plinkora.Progression;
 
 /// <summary>The end of a match, after the player's run: opponents still playing go on scoring on a timer until each
@@ -114,8 +116,11 @@ public sealed class BattleSettlement
         IsSettled = true;
         Reward = PlayerRank switch { 1 => firstCoins, 2 => secondCoins, _ => 0 };
         if (Reward == 0) return;
-        PlayerLocalData.Coin += Reward;
-        PlayerLocalData.BattleGameNumWin++;
-        if (PlayerLocalData.BattleBoxProgress < boxLimit) PlayerLocalData.BattleBoxProgress++;
+        Preferences.Shared.WriteTogether(() =>
+        {
+            PlayerLocalData.Coin += Reward;
+            PlayerLocalData.BattleGameNumWin++;
+            if (PlayerLocalData.BattleBoxProgress < boxLimit) PlayerLocalData.BattleBoxProgress++;
+        });
     }
 }

@@ -196,8 +196,12 @@ public sealed class ChallengeManager : Component
         var achieve = achieveIdx - 1;
         if (level.LevelStar < 3 || AcieveHaveGet(achieve)) return 0;
         var coins = achieveCoins[achieve];
-        PlayerLocalData.Coin += coins;
-        SaveAcieveHaveGet(achieve, 1);
+        // Paid and marked together, so that an interrupted claim cannot pay twice.
+        Store.WriteTogether(() =>
+        {
+            PlayerLocalData.Coin += coins;
+            SaveAcieveHaveGet(achieve, 1);
+        });
         menuEvents.Post(MainSceneEvent.RefreshCoinLife, this);
         return coins;
     }

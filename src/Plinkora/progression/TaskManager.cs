@@ -124,15 +124,19 @@ public sealed class TaskManager : Component
     public bool Claim(TaskData task)
     {
         if (!task.CanReward) return false;
-        if (task.rewardType == TaskData.RewardType.COIN) PlayerLocalData.Coin += task.rewardNum;
-        task.completeCount++;
+        // Paid and counted together: a claim interrupted half-way neither pays twice nor counts unpaid.
+        Store.WriteTogether(() =>
+        {
+            if (task.rewardType == TaskData.RewardType.COIN) PlayerLocalData.Coin += task.rewardNum;
+            task.completeCount++;
+            SaveData(task);
+        });
         if (task.isAchievement)
         {
             // The goal stood at base × claims; one claim more raises it by one base.
             var claims = task.completeCount;
             task.taskNum = task.taskNum / claims * (claims + 1);
         }
-        SaveData(task);
         menuEvents.Post(MainSceneEvent.RefreshCoinLife, this);
         menuEvents.Post(MainSceneEvent.TaskRedRefresh, this);
         return true;
