@@ -9,7 +9,7 @@ public sealed class TaskManagerTests : IDisposable
     // One daily task and one achievement per kind of deed, ids as text and as numbers both.
     const string Table = """
         [
-          {"id": 1, "sec": "Score {0} points", "taskNum": 1000, "rewardNum": 20, "isAchievement": "0", "type": 2, "rewardType": 1},
+          {"id": 1, "sec": "Score {0} points {today}", "taskNum": 1000, "rewardNum": 20, "isAchievement": "0", "type": 2, "rewardType": 1},
           {"id": "2", "sec": "Watch {0} videos", "taskNum": 2, "rewardNum": 30, "isAchievement": "0", "type": 3, "rewardType": 1},
           {"id": 3, "sec": "Revive {0} times", "taskNum": 1, "rewardNum": 40, "isAchievement": "0", "type": 4, "rewardType": 1},
           {"id": 4, "sec": "{0} new stars", "taskNum": 1, "rewardNum": 50, "isAchievement": "0", "type": 5, "rewardType": 1},
@@ -60,7 +60,8 @@ public sealed class TaskManagerTests : IDisposable
         Assert.Equal((TaskType.STAR, 2, 15), (stars.taskType, stars.taskNum, stars.rewardNum));
         // Only the text "1" marks an achievement; the number 1 is read as its text.
         Assert.True(stars.isAchievement);
-        Assert.Equal("Score 1000 points", Task(tasks, 1).DescribeText);
+        // Braces other than the goal's are text, not a format error.
+        Assert.Equal("Score 1000 points {today}", Task(tasks, 1).DescribeText);
         Assert.Equal("TaskManager", tasks.GameObject.Name);
         Assert.True(tasks.GameObject.Persistent);
     }
