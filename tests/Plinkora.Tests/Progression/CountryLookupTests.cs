@@ -29,6 +29,7 @@ public sealed class CountryLookupTests : IAsyncLifetime
         server.Write("echo/tokyo.txt", Encoding.ASCII.GetBytes("203.0.113.9\n"));
         server.Write("echo/unknown.txt", Encoding.ASCII.GetBytes("172.32.0.1"));
         server.Write("echo/page.txt", Encoding.ASCII.GetBytes("<html>203.0.113.9</html>"));
+        server.Write("echo/flood.txt", Encoding.ASCII.GetBytes("203.0.113.9" + new string(' ', 1 << 20)));
         await server.StartAsync(settings);
         // The test goes on on the thread the server's start finished on: the engine comes along.
         world.Engine.MoveToCallingThread();
@@ -89,6 +90,7 @@ public sealed class CountryLookupTests : IAsyncLifetime
     [Theory]
     [InlineData("the echo answers 404")]
     [InlineData("the echo answers no address")]
+    [InlineData("the echo answers a megabyte")]
     [InlineData("the lookup answers 404")]
     [InlineData("the lookup answers without a country")]
     [InlineData("the lookup answer is cut short")]
@@ -106,6 +108,7 @@ public sealed class CountryLookupTests : IAsyncLifetime
         {
             "the echo answers 404" => "/echo/missing.txt",
             "the echo answers no address" => "/echo/page.txt",
+            "the echo answers a megabyte" => "/echo/flood.txt",
             "the lookup answers 404" => "/echo/unknown.txt",
             _ => "/echo/tokyo.txt",
         };
