@@ -44,12 +44,30 @@ public static class GameConfig
             : address;
     }
 
+    static string? ipEchoUrl, geoBaseUrl;
+
+    /// <summary>The service that answers the caller's public address as plain text; by default the content server's.</summary>
+    public static string IpEchoUrl
+    {
+        get => ipEchoUrl ?? contentBaseUrl + ipEchoPath;
+        set => ipEchoUrl = value;
+    }
+
+    /// <summary>The country lookup: this, the address and "/json/"; by default the content server's.</summary>
+    public static string GeoBaseUrl
+    {
+        get => geoBaseUrl ?? contentBaseUrl + geoPath;
+        set => geoBaseUrl = value.EndsWith('/') ? value : value + "/";
+    }
+
     // Content server paths.
     public const string versionURL = "/Plinkora/conf/version_v2.json";
     public const string songlistURL = "/Plinkora/conf/SongList_v2.json";
     public const string dailySongURL = "/Plinkora/conf/DailySongList.json";
     public const string songLevelURL = "/Plinkora/level/";
     public const string auditionSongURL = "/music/audition/";
+    public const string ipEchoPath = "/ip";
+    public const string geoPath = "/geo/";
 
     // Built-in resource paths.
     public const string songlistLocalPatch = "GameData/SongList_v2";
@@ -57,6 +75,10 @@ public static class GameConfig
     public const string musicLocalPatch = "Musics/";
     public const string songLevelLocalPatch = "Level/";
     public const string pathWeightLocalPatch = "GameData/PathWeight";
+    public const string taskLocalPatch = "GameData/task";
+    public const string countryLocalPatch = "GameData/CountryCode";
+    public const string nameLocalPatch = "GameData/11000_general_names";
+    public const string countryFlagLocalPatch = "Country/country_flag";
 
     // Cache paths: full paths under the data directory.
     public static string versionPatch => Cache.version;

@@ -33,9 +33,9 @@ public sealed class LoginPanel : Component
         // The title opens as the start screen first shows.
         TittleAction();
         PlayerLocalData.InitData();
-        // The save synchronisation and the match opponents come with their own parts of the game.
+        // The save synchronisation comes with its own part of the game.
         Log.Info("save synchronisation: not built yet, nothing asked of the save server");
-        Log.Info("match opponents: not built yet, none prepared");
+        BattleManager.Instance.Match(false);
         async = Engine.Current.Scenes.LoadAsync(gameScene);
         if (audioSource != null && BuiltInResources.Shared.TryLoadAudioClip("Sounds/menuMusic") is { } music)
         {
