@@ -35,7 +35,7 @@ public static class RewardedVideoOffer
         {
             ads.ShowReward(watched => mainThread.Post(() =>
             {
-                if (watched) reward(RewardedVideoPath.Network);
+                if (watched) Grant(reward, RewardedVideoPath.Network);
                 else AnalyticsClient.Event("uncomplete_video");
             }));
             return;
@@ -47,8 +47,15 @@ public static class RewardedVideoOffer
             PauseMusic(music, false);
             if (!watched) return;
             AnalyticsClient.Event("complete_ourvideo");
-            reward(RewardedVideoPath.House);
+            Grant(reward, RewardedVideoPath.House);
         });
+    }
+
+    // Each video watched to its end counts once for the tasks, whichever path showed it.
+    static void Grant(Action<RewardedVideoPath> reward, RewardedVideoPath path)
+    {
+        TaskManager.Instance.AddCompValueByType(TaskData.TaskType.VIDEO, 1);
+        reward(path);
     }
 
     static void PauseMusic(VideoMusic music, bool pause)

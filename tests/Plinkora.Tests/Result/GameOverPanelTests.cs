@@ -224,9 +224,14 @@ public sealed class GameOverPanelTests : IDisposable
     {
         world.RunEnded(3, 5000, 3);
         var panel = Open();
-        var board = new List<BoardEntry>();
+        var board = new List<RankData>();
         for (var i = 1; i <= 5; i++)
-            board.Add(i == place ? new(GameConfig.myLocalId, "me", 5000) : new("u" + i, "Player " + i, 60000 - i * 1000));
+        {
+            var entry = new RankData { score = i == place ? 5000 : 60000 - i * 1000 };
+            entry.Person.userId = i == place ? GameConfig.myLocalId : "u" + i;
+            entry.Person.name = i == place ? "me" : "Player " + i;
+            board.Add(entry);
+        }
         panel.ShowBoard(board);
 
         var me = panel.ranking[0];

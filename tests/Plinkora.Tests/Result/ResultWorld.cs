@@ -36,8 +36,12 @@ public sealed class ResultWorld : IDisposable
         EventManager<GameSceneEvent, bool>.AddListener(GameSceneEvent.Resurrect, host, (_, revive) => Posts.Add($"Resurrect({revive})"));
         foreach (var e in new[] { GameSceneEvent.Restart, GameSceneEvent.OverGame })
             EventManager<GameSceneEvent>.AddListener(e, host, _ => Posts.Add(e.ToString()));
+        // What the panels post; the tasks' own news of progress is theirs to test.
         foreach (var e in new[] { MainSceneEvent.ReScene, MainSceneEvent.TaskRedRefresh, MainSceneEvent.DailyRedRefresh })
-            EventManager<MainSceneEvent>.AddListener(e, host, _ => Posts.Add(e.ToString()));
+            EventManager<MainSceneEvent>.AddListener(e, host, sender =>
+            {
+                if (sender is not TaskManager) Posts.Add(e.ToString());
+            });
     }
 
     sealed class Listener : Component;

@@ -51,9 +51,18 @@ public sealed class GameDataWorld : IDisposable
         BuiltInResources.UseRoot(Assets);
     }
 
-    /// <summary>A built-in catalogue: one path style "Style" and the given song list.</summary>
+    /// <summary>A built-in catalogue: one path style "Style" and the given song list, with the game's own tables of
+    /// tasks, names, countries and daily songs, which the menus read whatever the catalogue.</summary>
     public void BuiltInCatalogue(params object[][] songs) =>
-        BuiltIn((GameConfig.pathWeightLocalPatch, PathWeights), (GameConfig.songlistLocalPatch, Encipher(Json(songs))));
+        BuiltIn([(GameConfig.pathWeightLocalPatch, PathWeights), (GameConfig.songlistLocalPatch, Encipher(Json(songs))), .. ShippedTables]);
+
+    static readonly string[] shippedTables =
+        [GameConfig.taskLocalPatch, GameConfig.nameLocalPatch, GameConfig.countryLocalPatch, GameConfig.dailySongLocalPatch];
+
+    static (string, string)[] ShippedTables => shippedTables
+        .Select(path => (path, File.ReadAllText(Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "assets", Path.GetDirectoryName(path)!),
+            Path.GetFileName(path) + ".*").Single())))
+        .ToArray();
 
     /// <summary>Writes a cached file (the text as given) and answers its path.</summary>
     public static string Cached(string path, string text)

@@ -110,6 +110,7 @@ public sealed partial class MainView
     void BoxAnimationDone(string clip)
     {
         if (clip != ChestMotion.Open) return;
+        FlyCoins(CollectCoinsEff.PointIn(Transform, battleBox.Transform));
         PlayerLocalData.Coin += boxCoins;
         UIManager.Instance.ShowTip(boxTip, videoTipSeconds);
         battleBox.Player.Play(ChestMotion.OpenIdle, loop: true);

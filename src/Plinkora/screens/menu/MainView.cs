@@ -115,10 +115,9 @@ public sealed partial class MainView : UIBase
         starText.Value = PlayerLocalData.PlayerStar.ToString("N0", CultureInfo.InvariantCulture);
     }
 
-    // The tasks and the daily challenge report their rewards with their own part of the game.
-    void RefreshTaskRed() => taskRedSP.SetActive(false);
+    void RefreshTaskRed() => taskRedSP.SetActive(TaskManager.Instance.GetCanReward());
 
-    void RefreshDailyRed() => dailyRedSP.SetActive(false);
+    void RefreshDailyRed() => dailyRedSP.SetActive(ChallengeManager.Instance.HaveGetReward());
 
     public void RefreshMoreGameRed()
     {
@@ -240,13 +239,17 @@ public sealed partial class MainView : UIBase
     public void CoinVideoBtnClick()
     {
         UIManager.PlaySound("tap");
-        UIManager.Instance.ShowTip(GameStrings.adLoading);
+        RewardedVideoOffer.Show("video_get_coin_main", VideoMusic.PauseMenu, path =>
+        {
+            if (path == RewardedVideoPath.Network) AnalyticsClient.Event("video_get_coin_main");
+            PlayerLocalData.Coin += GameConfig.addVideoCoin;
+            RefreshDataText();
+            UIManager.Instance.ShowTip("Got " + GameConfig.addVideoCoin.ToString(CultureInfo.InvariantCulture) + " coins.", videoTipSeconds);
+            FlyCoins(System.Numerics.Vector3.Zero);
+        });
     }
 
-    void GrantVideoCoins()
-    {
-        PlayerLocalData.Coin += GameConfig.addVideoCoin;
-        RefreshDataText();
-        UIManager.Instance.ShowTip("Got " + GameConfig.addVideoCoin.ToString(CultureInfo.InvariantCulture) + " coins.", videoTipSeconds);
-    }
+    /// <summary>Ten coins from <paramref name="from"/> (in the panel's space) into the coin counter, which bounces.</summary>
+    void FlyCoins(System.Numerics.Vector3 from) =>
+        CollectCoinsEff.CollectCoin(Transform, from, CollectCoinsEff.PointIn(Transform, coinObj), coinObj);
 }

@@ -13,6 +13,8 @@ namespace Plinkora.Screens.Result;
 /// are kept whichever way the player leaves.</summary>
 public sealed class GameOverPanel : UIBase
 {
+    /// <summary>The range of the generated players' scores on the small board.</summary>
+    public const int boardMinScore = 35000, boardMaxScore = 65000;
     public const float closeFadeSeconds = 2.5f, newBestSeconds = 1f, rateSeconds = 1.2f, scoreStepSeconds = 0.01f;
     const float punchScale = 1.1f, punchSeconds = 0.1f;
     const int crownStars = 6;
@@ -107,6 +109,10 @@ public sealed class GameOverPanel : UIBase
         songDiffText.Value = song.Difficulty.Length == 0 ? "" : char.ToUpperInvariant(song.Difficulty[0]) + song.Difficulty[1..];
         scoreBestText.Value = "Best:" + ScreenNumber.Format(stored.score);
         ScoreAction(scoreText, run.Score, 0);
+        var tasks = TaskManager.Instance;
+        tasks.AddCompValueByType(TaskData.TaskType.SCORE, run.Score);
+        if (star == 3 && stored.star <= 2)
+            tasks.AddCompValueByType(song.Difficulty == SongDifficulty.Endless ? TaskData.TaskType.CROWN : TaskData.TaskType.STAR, 1);
 
         ShowStars();
         for (var i = 0; i < star; i++) PlayStarSound(i + 1, StarDisplay.StarDelay(i));
@@ -187,8 +193,9 @@ public sealed class GameOverPanel : UIBase
         var song = curSong!;
         if (song.LevelStar >= 3 && song.Difficulty == SongDifficulty.Normal)
         {
-            // The daily song's levels come from the daily challenge once it exists; the catalogue's are the same songs.
-            var levels = DataManager.Instance.GetLevelListBySongID(song.SongID);
+            var levels = song.isDailySong
+                ? ChallengeManager.Instance.GetLevelListBySongID(song.SongID)
+                : DataManager.Instance.GetLevelListBySongID(song.SongID);
             referralSong = levels.FirstOrDefault(level => level.Difficulty == SongDifficulty.Endless);
         }
         btnPlay.GameObject.SetActive(referralSong != null);
@@ -196,22 +203,34 @@ public sealed class GameOverPanel : UIBase
     }
 
     /// <summary>Row 0 is the player with their best; rows 1 to 4 the top of the song's board.</summary>
-    public void RefreshRank() => ShowBoard([]);
+    public void RefreshRank()
+    {
+        var song = curSong!;
+        var ranks = RankManager.Instance;
+        ranks.RandomListData(boardMinScore, boardMaxScore, song.SongID);
+        // The board outlives a run while its song is the current one: the player's entry is their best as of now.
+        ranks.RankDataList.RemoveAll(entry => entry.IsMine);
+        var mine = new RankData { score = song.LevelScore };
+        mine.Person.name = PlayerLocalData.GetPlayerName();
+        mine.Person.userId = GameConfig.myLocalId;
+        ranks.AddMyRank(mine);
+        ShowBoard(ranks.RankDataList);
+    }
 
     /// <summary>Fills the rows from <paramref name="board"/>, best first; the player is the entry with our id.</summary>
-    public void ShowBoard(IReadOnlyList<BoardEntry> board)
+    public void ShowBoard(IReadOnlyList<RankData> board)
     {
         var song = curSong!;
         var place = -1;
         for (var i = 0; i < board.Count && place < 0; i++)
-            if (board[i].UserId == GameConfig.myLocalId) place = i;
+            if (board[i].IsMine) place = i;
         ranking[0].Show(place < 0 ? null : place + 1, PlayerLocalData.GetPlayerName(), song.LevelScore, imRankSp);
         for (var j = 1; j < ranking.Length; j++)
         {
-            if (j < board.Count) ranking[j].Show(j, board[j].Name, board[j].Score, imRankSp);
+            if (j <= board.Count) ranking[j].Show(j, board[j - 1].Person.name, board[j - 1].score, imRankSp);
             else ranking[j].GameObject.SetActive(false);
         }
-        rankingCard.SizeDelta = new Vector2(rankingCard.SizeDelta.X, GameOverPanelTemplate.BoardHeight(Math.Clamp(board.Count, 1, ranking.Length)));
+        rankingCard.SizeDelta = new Vector2(rankingCard.SizeDelta.X, GameOverPanelTemplate.BoardHeight(1 + Math.Min(board.Count, ranking.Length - 1)));
     }
 
     public void RefreshCoin() => coinText.Value = ScreenNumber.Format(PlayerLocalData.Coin);

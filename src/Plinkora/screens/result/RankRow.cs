@@ -4,9 +4,6 @@ using Plinkora.Platform.UI;
 
 namespace Plinkora.Screens.Result;
 
-/// <summary>One entry of a song's board as the result shows it.</summary>
-public sealed record BoardEntry(string UserId, string Name, int Score);
-
 /// <summary>One row of the result's small leaderboard: the picture, the place as a medal (1 to 3) or a number, the
 /// score and the name.</summary>
 public sealed class RankRow : Component

@@ -118,6 +118,7 @@ public sealed class RevivePanel : UIBase
     {
         if (answered) return;
         answered = true;
+        TaskManager.Instance.AddCompValueByType(TaskData.TaskType.REVIVE, 1);
         UIManager.Instance.HidePanel(UIManager.UIType.REVIVE, false);
         EventManager<GameSceneEvent, bool>.PostNotification(GameSceneEvent.Resurrect, this, true);
     }
