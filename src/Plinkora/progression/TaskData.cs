@@ -60,7 +60,8 @@ public sealed class TaskData
     /// <summary>The description with the goal in place of "{0}"; other braces in the text stay as they are.</summary>
     public string DescribeText => describe.Replace("{0}", taskNum.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
 
-    public string ProgressText => completeValue.ToString(CultureInfo.InvariantCulture) + "#" + taskNum.ToString(CultureInfo.InvariantCulture);
+    /// <summary>"30/40": progress over the goal.</summary>
+    public string ProgressText => completeValue.ToString(CultureInfo.InvariantCulture) + "/" + taskNum.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The bar's fill, full once the goal is reached.</summary>
     public float ProgressFill => taskNum <= 0 ? 1f : Math.Min(1f, (float)completeValue / taskNum);

@@ -164,6 +164,13 @@ public static class MenuIcons
         .Stroke(new Vector2(0.72f, 0.28f), new Vector2(0.28f, 0.72f), Line, white)
         .ToSprite("close");
 
+    /// <summary>A tick on a green disc: done.</summary>
+    public static Sprite Tick(int size) => new IconPainter(size, size)
+        .Circle(new Vector2(0.5f), 0.46f, new IconFill(Palette.Positive, Color.FromHex("#1FB27A")))
+        .Stroke(new Vector2(0.3f, 0.52f), new Vector2(0.44f, 0.66f), 0.06f, white)
+        .Stroke(new Vector2(0.44f, 0.66f), new Vector2(0.72f, 0.36f), 0.06f, white)
+        .ToSprite("tick");
+
     /// <summary>A pencil: edit the name.</summary>
     public static Sprite Pencil(int size)
     {

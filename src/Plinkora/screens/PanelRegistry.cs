@@ -18,7 +18,7 @@ public static class PanelRegistry
         new(UIManager.UIType.RANK, "RankPanel", JoinsBackStack: true),
         new(UIManager.UIType.RATE, "RatePanel", JoinsBackStack: false, RatePanelTemplate.Build),
         new(UIManager.UIType.DAILY, "DailyPanel", JoinsBackStack: false),
-        new(UIManager.UIType.TASK, "TaskPanel", JoinsBackStack: true),
+        new(UIManager.UIType.TASK, "TaskPanel", JoinsBackStack: true, TaskPanelTemplate.Build),
         new(UIManager.UIType.MATCH, "MatchPanel", JoinsBackStack: false),
         new(UIManager.UIType.BATTLEEND, "BattleEndPanel", JoinsBackStack: true),
         new(UIManager.UIType.CHALLENGE, "ChallengePanel", JoinsBackStack: true),

@@ -195,7 +195,7 @@ public sealed class TaskManagerTests : IDisposable
         Assert.True(tasks.Claim(videos));
         videos = Task(Launch(), 102);
         Assert.Equal((3, 40, 30), (videos.completeCount, videos.taskNum, videos.completeValue));
-        Assert.Equal("30#40", videos.ProgressText);
+        Assert.Equal("30/40", videos.ProgressText);
         Assert.Equal(0.75f, videos.ProgressFill);
     }
 

@@ -99,6 +99,25 @@ public sealed class MenuKit
         return chip;
     }
 
+    /// <summary>A recycling list filling <paramref name="parent"/>: a scroll view whose viewport clips the rows made
+    /// from the template at <paramref name="itemPath"/>, <paramref name="rowHeight"/> apart. The answer is the
+    /// list's content, where <typeparamref name="T"/> binds the data to the rows.</summary>
+    public T List<T>(UiNode parent, string itemPath, float rowHeight) where T : LoopScrollContent, new()
+    {
+        var scroll = parent.Box("scroll", Color.Clear).Stretch().Hit().With<ScrollRect>(out var scrollRect);
+        var viewport = scroll.Child("viewport").Stretch().With<RectMask>();
+        viewport.Background(Color.Clear);
+        var content = viewport.Child("content").Span(Anchors.TopLeft, Anchors.TopRight).Pivot(new Vector2(0.5f, 1f)).Size(0f, 0f);
+        scrollRect.Content = content.Rect;
+        scrollRect.Viewport = viewport.Rect;
+        return content.GameObject.AddComponent(new T
+        {
+            itemPrefab = itemPath,
+            itemSizeDelta = new Vector2(0f, rowHeight),
+            scrollView = viewport.Rect,
+        });
+    }
+
     /// <summary>A red dot at the top right corner of <paramref name="parent"/>, hidden until something is new.</summary>
     public UiNode RedDot(UiNode parent, string name = "red")
     {

@@ -95,7 +95,10 @@ public static class MainViewTemplate
 
         var list = root.Child("scrollView").Stretch(30f, 30f, barHeight + 10f, listTop);
         view.mainViewUi.Add(list.GameObject);
-        SongList(list, view);
+        SongItemTemplate.Register();
+        view.songListView = kit.List<SongListView>(list, SongItemTemplate.Path, SongItemTemplate.Height);
+        view.songListView.mainView = view;
+        view.scrollView = view.songListView.scrollView;
 
         var bar = kit.Card(root, "buttom").Span(Anchors.BottomLeft, Anchors.BottomRight).Pivot(new Vector2(0.5f, 0f)).At(0f, -30f)
             .Size(-20f, barHeight + 30f);
@@ -117,26 +120,6 @@ public static class MainViewTemplate
         button.Text("label", label, TypeScale.Caption with { Size = 30f, Color = Palette.Muted }).At(0f, -86f).Size(190f, 44f);
         dot = kit.RedDot(button).GameObject;
         return button.GameObject.RequireComponent<Button>();
-    }
-
-    // A scroll view whose viewport clips the recycled rows of the list.
-    static void SongList(UiNode list, MainView view)
-    {
-        SongItemTemplate.Register();
-        var scroll = list.Box("scroll", Color.Clear).Stretch().Hit().With<ScrollRect>(out var scrollRect);
-        var viewport = scroll.Child("viewport").Stretch().With<RectMask>();
-        viewport.Background(Color.Clear);
-        var content = viewport.Child("content").Span(Anchors.TopLeft, Anchors.TopRight).Pivot(new Vector2(0.5f, 1f)).Size(0f, 0f);
-        scrollRect.Content = content.Rect;
-        scrollRect.Viewport = viewport.Rect;
-        view.scrollView = viewport.Rect;
-        view.songListView = content.GameObject.AddComponent(new SongListView
-        {
-            itemPrefab = SongItemTemplate.Path,
-            itemSizeDelta = new Vector2(0f, SongItemTemplate.Height),
-            scrollView = viewport.Rect,
-            mainView = view,
-        });
     }
 
     static void BattleHalf(UiNode root, MenuKit kit, MainView view)
