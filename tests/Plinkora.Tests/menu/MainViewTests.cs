@@ -181,14 +181,18 @@ public sealed class MainViewTests : IDisposable
     }
 
     [Fact]
-    public void Entries_to_panels_the_game_does_not_have_yet_say_so_instead_of_doing_nothing()
+    public void Every_entry_opens_its_panel_or_says_that_it_is_coming_never_a_dead_click()
     {
         var view = world.ShowMain();
-        foreach (var button in new[] { view.taskBtn, view.dailyBtn, view.setBtn, view.giftBtn, view.coinBtn, view.moreGameBtn, view.changeNameBtn, view.battleBtn })
+        var entries = new[] { view.taskBtn, view.dailyBtn, view.setBtn, view.giftBtn, view.coinBtn, view.moreGameBtn, view.changeNameBtn, view.battleBtn };
+        foreach (var button in entries)
         {
-            UIManager.Instance.HidePanel(UIManager.UIType.TIP, false);
+            var ui = UIManager.Instance;
+            foreach (var type in ui.panelDict.Keys.Where(t => t != UIManager.UIType.MAIN).ToList()) ui.HidePanel(type, false);
+            ui.panelStack.Clear();
             button.OnClick.Invoke();
-            Assert.Contains(GameStrings.comingSoon, world.Tips);
+            var opened = ui.panelDict.Where(p => p.Key is not (UIManager.UIType.MAIN or UIManager.UIType.TIP) && p.Value.GameObject.ActiveSelf);
+            Assert.True(opened.Any() || world.Tips.Contains(GameStrings.comingSoon), $"{button.GameObject.Name} did nothing");
         }
     }
 }

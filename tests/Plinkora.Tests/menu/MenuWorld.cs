@@ -50,8 +50,11 @@ public sealed class MenuWorld : IDisposable
         return view;
     }
 
+    /// <summary>The tip on screen, if one is.</summary>
     public IEnumerable<string> Tips =>
-        UIManager.Instance.panelDict.TryGetValue(UIManager.UIType.TIP, out var tip) ? [((TipPanel)tip).tipText.Value] : [];
+        UIManager.Instance.panelDict.TryGetValue(UIManager.UIType.TIP, out var tip) && tip.GameObject.ActiveSelf
+            ? [((TipPanel)tip).tipText.Value]
+            : [];
 
     public void Dispose()
     {
