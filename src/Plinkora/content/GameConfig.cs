@@ -73,6 +73,10 @@ public static class GameConfig
     public const string songlistLocalPatch = "GameData/SongList_v2";
     public const string dailySongLocalPatch = "GameData/DailySongList";
     public const string musicLocalPatch = "Musics/";
+    /// <summary>The built-in covers, by song id.</summary>
+    public const string pictureLocalPatch = "Pictures/";
+    /// <summary>The built-in preview clips, by song name.</summary>
+    public const string previewLocalPatch = "Songs/";
     public const string songLevelLocalPatch = "Level/";
     public const string pathWeightLocalPatch = "GameData/PathWeight";
     public const string taskLocalPatch = "GameData/task";

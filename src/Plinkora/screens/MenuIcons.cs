@@ -234,6 +234,54 @@ public static class MenuIcons
         .Stroke(new Vector2(0.5f, 0.26f), new Vector2(0.7f, 0.34f), 0.035f, Palette.Soft)
         .ToSprite("cover_default");
 
+    /// <summary>A record of <paramref name="size"/> pixels: the cover cut round (grooved vinyl without one), a pale
+    /// rim and a spindle hole, so that it can turn while its song plays.</summary>
+    public static Sprite Record(Texture2D? cover, int size)
+    {
+        var painter = new IconPainter(size, size).Circle(new Vector2(0.5f), 0.5f, Color.FromHex("#141018"));
+        if (cover == null)
+        {
+            for (var i = 0; i < 5; i++) painter.Ring(new Vector2(0.5f), 0.44f - i * 0.05f, 0.006f, Palette.Veil(0.12f));
+            painter.Circle(new Vector2(0.5f), 0.18f, new IconFill(Palette.Accent, Palette.FeverHot));
+        }
+        var texture = painter.Ring(new Vector2(0.5f), 0.49f, 0.02f, Palette.Veil(0.5f)).ToTexture("record");
+        if (cover != null) LayRound(texture, cover);
+        Punch(texture, 0.035f);
+        return Sprite.FromTexture(texture);
+    }
+
+    // Samples the cover over the disc, nearest pixel, with the disc's soft edge.
+    static void LayRound(Texture2D disc, Texture2D cover)
+    {
+        var size = disc.Width;
+        var radius = size * 0.47f;
+        for (var y = 0; y < size; y++)
+        for (var x = 0; x < size; x++)
+        {
+            var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(size / 2f));
+            var a = Math.Clamp(radius - d + 0.5f, 0f, 1f);
+            if (a <= 0f) continue;
+            var cx = Math.Min(cover.Width - 1, x * cover.Width / size);
+            var cy = Math.Min(cover.Height - 1, y * cover.Height / size);
+            var i = (y * size + x) * 4;
+            var j = (cy * cover.Width + cx) * 4;
+            for (var k = 0; k < 3; k++) disc.Pixels[i + k] = (byte)(cover.Pixels[j + k] * a + disc.Pixels[i + k] * (1f - a));
+        }
+    }
+
+    // The spindle hole: see-through at the middle.
+    static void Punch(Texture2D disc, float radius)
+    {
+        var size = disc.Width;
+        var r = radius * size;
+        for (var y = 0; y < size; y++)
+        for (var x = 0; x < size; x++)
+        {
+            var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(size / 2f));
+            if (d < r + 0.5f) disc.Pixels[(y * size + x) * 4 + 3] = (byte)(disc.Pixels[(y * size + x) * 4 + 3] * Math.Clamp(d - r + 0.5f, 0f, 1f));
+        }
+    }
+
     /// <summary>A small ribbon for a row's corner: HOT in pink, NEW in cyan (the word is a text on it).</summary>
     public static Sprite Ribbon(int width, int height, Color color) => new IconPainter(width, height)
         .RoundedBox(Vector2.Zero, Vector2.One, 0.5f, new IconFill(color, color.WithAlpha(0.85f)))

@@ -21,7 +21,7 @@ public static class PanelRegistry
         new(UIManager.UIType.TASK, "TaskPanel", JoinsBackStack: true, TaskPanelTemplate.Build),
         new(UIManager.UIType.MATCH, "MatchPanel", JoinsBackStack: false),
         new(UIManager.UIType.BATTLEEND, "BattleEndPanel", JoinsBackStack: true),
-        new(UIManager.UIType.CHALLENGE, "ChallengePanel", JoinsBackStack: true),
+        new(UIManager.UIType.CHALLENGE, "ChallengePanel", JoinsBackStack: true, ChanllengePanelTemplate.Build),
         new(UIManager.UIType.CHANGENAME, "ChangeNamePanel", JoinsBackStack: true, ChangeNamePanelTemplate.Build),
     ]);
 
