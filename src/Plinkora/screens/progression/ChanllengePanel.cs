@@ -176,11 +176,7 @@ public sealed class ChanllengePanel : UIBase
         EventManager<MainSceneEvent>.PostNotification(MainSceneEvent.RefreshCoinLife, this);
     }
 
-    public void BtnRankClick()
-    {
-        UIManager.PlaySound("tap");
-        UIManager.Instance.ShowPanelOrTip(UIManager.UIType.RANK, true);
-    }
+    public void BtnRankClick() => RankPanel.Open(curSong!);
 
     public void CloseClick()
     {

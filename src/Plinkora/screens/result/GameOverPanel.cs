@@ -289,11 +289,7 @@ public sealed class GameOverPanel : UIBase
         adItem.SetActive(PromoManager.GetInstance()?.HasPromotion() ?? false);
     });
 
-    public void BtnRankClick()
-    {
-        UIManager.PlaySound(MusicName.btn);
-        UIManager.Instance.ShowPanelOrTip(UIManager.UIType.RANK, true);
-    }
+    public void BtnRankClick() => RankPanel.Open(curSong!);
 
     public void ShowRate() => (UIManager.Instance.ShowPanel(UIManager.UIType.RATE, true) as IQuitDialog)?.SetIsExit(false);
 }
