@@ -27,13 +27,13 @@ public sealed class UIManagerTests : IDisposable
     [Fact]
     public void A_panel_without_a_template_is_logged_and_gives_none()
     {
-        Assert.Null(f.Manager.ShowPanel(UIType.RANK, true));
-        Assert.Contains(f.LogLines, l => l.Contains("UIPanel/RankPanel"));
-        Assert.False(f.Manager.IsActive(UIType.RANK));
+        Assert.Null(f.Manager.ShowPanel(UIType.BATTLEEND, true));
+        Assert.Contains(f.LogLines, l => l.Contains("UIPanel/BattleEndPanel"));
+        Assert.False(f.Manager.IsActive(UIType.BATTLEEND));
         Assert.Empty(f.Manager.panelDict);
 
-        f.Manager.HidePanel(UIType.RANK, true);
-        f.Manager.PausePanel(UIType.RANK);
+        f.Manager.HidePanel(UIType.BATTLEEND, true);
+        f.Manager.PausePanel(UIType.BATTLEEND);
         Assert.Empty(f.Calls);
     }
 
