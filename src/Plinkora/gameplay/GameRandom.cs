@@ -18,4 +18,7 @@ public sealed class GameRandom(Random random)
     public static int Range(int minInclusive, int maxExclusive) => Current.Next(minInclusive, maxExclusive);
 
     public int Next(int minInclusive, int maxExclusive) => random.Next(minInclusive, maxExclusive);
+
+    /// <summary>A uniform value from <paramref name="min"/> to <paramref name="max"/>.</summary>
+    public float Between(float min, float max) => min + (float)random.NextDouble() * (max - min);
 }

@@ -19,8 +19,8 @@ public static class PanelRegistry
         new(UIManager.UIType.RATE, "RatePanel", JoinsBackStack: false, RatePanelTemplate.Build),
         new(UIManager.UIType.DAILY, "DailyPanel", JoinsBackStack: false),
         new(UIManager.UIType.TASK, "TaskPanel", JoinsBackStack: true, TaskPanelTemplate.Build),
-        new(UIManager.UIType.MATCH, "MatchPanel", JoinsBackStack: false),
-        new(UIManager.UIType.BATTLEEND, "BattleEndPanel", JoinsBackStack: true),
+        new(UIManager.UIType.MATCH, "MatchPanel", JoinsBackStack: false, MatchPanelTemplate.Build),
+        new(UIManager.UIType.BATTLEEND, "BattleEndPanel", JoinsBackStack: true, BattleEndPanelTemplate.Build),
         new(UIManager.UIType.CHALLENGE, "ChallengePanel", JoinsBackStack: true, ChanllengePanelTemplate.Build),
         new(UIManager.UIType.CHANGENAME, "ChangeNamePanel", JoinsBackStack: true, ChangeNamePanelTemplate.Build),
     ]);

@@ -49,7 +49,7 @@ public sealed partial class RunScreen
             c.Button("PauseButton", GameIcons.Pause(116), Palette.Button)
                 .At(Anchors.TopLeft, 100f, -132f).Size(116f, 116f).Keep(out screen.pauseButton);
 
-            c.Child("Stars").At(Anchors.TopRight, -84f - (MedalRow.Count - 1) * (StarSize + Metrics.IconGap) / 2f, -132f)
+            var starRow = c.Child("Stars").At(Anchors.TopRight, -84f - (MedalRow.Count - 1) * (StarSize + Metrics.IconGap) / 2f, -132f)
                 .Row(Metrics.IconGap, row =>
                 {
                     for (var i = 0; i < stars.Length; i++) row.Image("Star" + i, null).Size(StarSize, StarSize).Keep(out stars[i]);
@@ -63,6 +63,9 @@ public sealed partial class RunScreen
                 .With<PopOnChange>().Keep(out screen.countdown).Hidden();
 
             screen.touchHint = TouchHintOf(c).GameObject;
+
+            // The match's players under the score, in place of the stars.
+            BattleUILogicTemplate.Build(c, starRow.GameObject);
 
             // Counts the run's bonus coins; no rule of the run shows it.
             c.Child("ExtraBonus").At(Anchors.TopCentre, 0f, -480f).Size(300f, 80f).Hidden().Inside(counter => counter

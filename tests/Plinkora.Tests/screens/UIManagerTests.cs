@@ -27,13 +27,13 @@ public sealed class UIManagerTests : IDisposable
     [Fact]
     public void A_panel_without_a_template_is_logged_and_gives_none()
     {
-        Assert.Null(f.Manager.ShowPanel(UIType.BATTLEEND, true));
-        Assert.Contains(f.LogLines, l => l.Contains("UIPanel/BattleEndPanel"));
-        Assert.False(f.Manager.IsActive(UIType.BATTLEEND));
+        Assert.Null(f.Manager.ShowPanel(UIType.MOREGAME, true));
+        Assert.Contains(f.LogLines, l => l.Contains("UIPanel/MoreGamePanel"));
+        Assert.False(f.Manager.IsActive(UIType.MOREGAME));
         Assert.Empty(f.Manager.panelDict);
 
-        f.Manager.HidePanel(UIType.BATTLEEND, true);
-        f.Manager.PausePanel(UIType.BATTLEEND);
+        f.Manager.HidePanel(UIType.MOREGAME, true);
+        f.Manager.PausePanel(UIType.MOREGAME);
         Assert.Empty(f.Calls);
     }
 

@@ -69,8 +69,28 @@ public sealed partial class MainView
         RefreshUI();
     }
 
-    /// <summary>The match: its panel checks the stars and the network, once the game has one.</summary>
-    public void BattleBtnClick() => Open(UIManager.UIType.MATCH);
+    public const string unlockTip = "Get 30 stars to unlock!";
+    public const float unlockTipSeconds = 3f, networkTipSeconds = 4f;
+
+    /// <summary>The match's gate: 30 stars and a network, then the waiting screen.</summary>
+    public void BattleBtnClick()
+    {
+        UIManager.PlaySound("tap");
+        var ui = UIManager.Instance;
+        if (PlayerLocalData.PlayerStar < GameConfig.unlockMatchNum)
+        {
+            ui.ShowTip(unlockTip, unlockTipSeconds);
+            return;
+        }
+        if (!NetworkTool.IsNetworkReachability())
+        {
+            ui.ShowTip(GameStrings.checkNetworke, networkTipSeconds);
+            return;
+        }
+        ui.HidePanel(UIManager.UIType.MAIN, false);
+        BattleManager.Instance.Match(false);
+        ui.ShowPanel(UIManager.UIType.MATCH, false);
+    }
 
     public void RefreshBattleBox()
     {
