@@ -1,0 +1,65 @@
+using Plinkora.Platform.Storage;
+using static Plinkora.Tests.Menu.SongListWorld;
+
+namespace Plinkora.Tests.Menu;
+
+public sealed class SongListViewTests : IDisposable
+{
+    readonly SongListWorld w = new();
+
+    public void Dispose() => w.Dispose();
+
+    // Catalogue order; "Echo" and "Fern" come after the hard and endless levels of the others.
+    static readonly object[][] catalogue =
+    [
+        Song(1, "Alpha", hot: true),
+        Song(2, "Bravo", isNew: true),
+        Song(1001, "Alpha", "hard", hot: true),
+        Song(2001, "Alpha", "endless"),
+        Song(3, "Charlie", hot: true, isNew: true),
+        Song(4, "Delta"),
+        Song(5, "Echo", isNew: true),
+        Song(6, "Fern"),
+    ];
+
+    static string Names(IEnumerable<SongData> songs) => string.Join(",", songs.Select(s => s.LevelID));
+
+    [Theory]
+    [InlineData(0, "2,3,5")]
+    [InlineData(1, "1,2,3,4,5,6")]
+    [InlineData(2, "1,1001,3")]
+    [InlineData(3, "2,2001,4")]
+    public void Each_tab_lists_its_catalogue_view_and_binds_its_rows_in_order(int tab, string levels)
+    {
+        foreach (var id in new[] { 2, 4, 2001 }) Preferences.Shared.SetInt(id + "IsFavorite", 1);
+        var list = w.Build(catalogue);
+
+        list.ReloadData(tab);
+
+        Assert.Equal(levels, Names(list.songList));
+        Assert.Equal(levels, Names(w.Rows().Select(r => r.curSong!)));
+        Assert.Equal(w.Rows().Select(r => r.curSong!.SongName), w.Rows().Select(r => r.songNameText.Value));
+        Assert.All(w.Rows(), r => Assert.Same(w.Main, r.mainView));
+    }
+
+    [Theory]
+    [InlineData(0, "0")]
+    [InlineData(1, "1")]
+    [InlineData(2, "2")]
+    [InlineData(3, "2")]
+    [InlineData(20, "2,16")]
+    [InlineData(30, "2,16")]
+    [InlineData(31, "2,16,32")]
+    [InlineData(45, "2,16,32")]
+    [InlineData(46, "2,16,32,48")]
+    public void House_ads_stand_at_2_16_32_and_so_on_within_the_list(int songs, string expected)
+    {
+        var list = Enumerable.Range(1, songs).Select(i => new SongData { LevelID = i }).ToList();
+
+        var entries = SongListView.WithHouseAds(list);
+
+        Assert.Equal(expected, string.Join(",", entries.Select((e, i) => (e, i)).Where(x => x.e.isAd).Select(x => x.i)));
+        Assert.Equal(list, entries.Where(e => !e.isAd));
+        Assert.All(entries.Where(e => e.isAd), e => Assert.Equal(1f, e.Speed));
+    }
+}
