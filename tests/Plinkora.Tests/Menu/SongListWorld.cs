@@ -68,6 +68,9 @@ public sealed class SongListWorld : IDisposable
         return path;
     }
 
+    /// <summary>Long enough for the rows' slide in to end, so that they stand where they are clicked.</summary>
+    public void Settle() => Frames(96);
+
     public void Frames(int count)
     {
         for (var i = 0; i < count; i++) Engine.Step();
