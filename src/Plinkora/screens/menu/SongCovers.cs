@@ -66,6 +66,9 @@ public sealed class SongCovers
         if (entries.TryGetValue(songId, out var entry) && entry.Holders.Remove(holder)) Trim();
     }
 
+    /// <summary>Whether the cover of <paramref name="songId"/> is being read or downloaded.</summary>
+    public bool IsLoading(int songId) => entries.TryGetValue(songId, out var entry) && entry.Cover == null;
+
     /// <summary>Whether the cover of <paramref name="songId"/> is in memory.</summary>
     public bool IsKept(int songId) => entries.TryGetValue(songId, out var entry) && entry.Cover != null;
 

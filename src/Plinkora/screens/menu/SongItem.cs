@@ -210,7 +210,10 @@ public sealed class SongItem : Component, SongCovers.IHolder
 
     public void CoverArrived(int songId, Sprite? cover)
     {
-        if (IsAlive && songId == coverSongId) songPic.Sprite = cover ?? deSongPic;
+        if (!IsAlive || songId != coverSongId) return;
+        songPic.Sprite = cover ?? deSongPic;
+        // Nothing is held for a cover that did not come: the next binding asks again.
+        if (cover == null) coverSongId = -1;
     }
 
     // Previews.
