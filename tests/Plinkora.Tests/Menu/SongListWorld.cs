@@ -45,6 +45,13 @@ public sealed class SongListWorld : IDisposable
     public SongListView Build(params object[][] songs)
     {
         data.BuiltInCatalogue(songs);
+        return BuildList();
+    }
+
+    /// <summary>Builds the list over the catalogue the built-in resources hold.</summary>
+    public SongListView BuildList()
+    {
+        BuiltInResources.UseRoot(data.Assets);
         var canvas = UiNode.Canvas("Menu");
         Main = new GameObject("MainView", canvas.Transform).AddComponent<MainView>();
         List = SongListTemplate.Build(canvas.Child("ListBox").Stretch(0f, 0f, 200f, 300f), Main);
@@ -112,6 +119,8 @@ public sealed class SongListWorld : IDisposable
         i.MovePointer(backend.ScreenSize / 2f);
         i.AddScroll(steps);
     });
+
+    public ScrollRect Scroll => List.Transform.Parent!.Parent!.GameObject.RequireComponent<ScrollRect>();
 
     public void Input(Action<InputState> input)
     {

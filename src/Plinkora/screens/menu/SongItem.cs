@@ -152,8 +152,10 @@ public sealed class SongItem : Component, SongCovers.IHolder
 
     static SongData? EndlessLevel(SongData first)
     {
-        foreach (var level in DataManager.Instance.GetLevelListBySongID(first.SongID))
-            if (level.Difficulty == SongDifficulty.Endless) return level;
+        // Indexed: a foreach over the read-only list would box its enumerator at every binding.
+        var levels = DataManager.Instance.GetLevelListBySongID(first.SongID);
+        for (var i = 0; i < levels.Count; i++)
+            if (levels[i].Difficulty == SongDifficulty.Endless) return levels[i];
         return null;
     }
 
