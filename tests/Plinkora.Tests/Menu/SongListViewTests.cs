@@ -62,4 +62,29 @@ public sealed class SongListViewTests : IDisposable
         Assert.Equal(list, entries.Where(e => !e.isAd));
         Assert.All(entries.Where(e => e.isAd), e => Assert.Equal(1f, e.Speed));
     }
+
+    [Theory]
+    [InlineData(true, 1, "2,16")]
+    [InlineData(false, 1, "")]
+    [InlineData(true, 0, "")]
+    [InlineData(true, 2, "")]
+    [InlineData(true, 3, "")]
+    public void Only_the_all_tab_mixes_in_house_ads_and_only_while_there_are_apps_to_promote(bool apps, int tab, string placeholders)
+    {
+        foreach (var id in Enumerable.Range(1, 20)) Preferences.Shared.SetInt(id + "IsFavorite", 1);
+        w.Build([.. Enumerable.Range(1, 20).Select(id => Song(id, "Song" + id, hot: true, isNew: true))]);
+        w.List.hasHouseApps = () => apps;
+
+        w.List.ReloadData(tab);
+
+        var ads = w.List.songList.Select((e, i) => (e, i)).Where(x => x.e.isAd).Select(x => x.i).ToList();
+        Assert.Equal(placeholders, string.Join(",", ads));
+        Assert.Equal(20 + ads.Count, w.List.songList.Count);
+        foreach (var row in w.Rows())
+        {
+            var ad = ads.Contains(row.idx);
+            Assert.Equal(ad, row.adItemNode.ActiveSelf);
+            Assert.Equal(!ad, row.songItemNode.ActiveSelf);
+        }
+    }
 }

@@ -24,7 +24,8 @@ public static class SongItemTemplate
     {
         var icons = SongRowIcons.Current;
         var kit = icons.Kit;
-        var root = UiNode.Root("SongItem").Size(0f, Height);
+        // As wide as its parent, pinned to its top; the list places it from there.
+        var root = UiNode.Root("SongItem").Span(Anchors.TopLeft, Anchors.TopRight).Size(0f, Height);
         var item = new SongItem { deSongPic = icons.DefaultCover, gradeObj = new Image[3] };
         var song = kit.Card(root, "song").Stretch(Metrics.RowGap, Metrics.RowGap, Metrics.RowGap / 2f, Metrics.RowGap / 2f).Inside(card =>
         {
