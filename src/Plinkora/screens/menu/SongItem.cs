@@ -20,6 +20,9 @@ public sealed class SongItem : Component, SongCovers.IHolder
     public const string loadingTip = "The music is loading";
     public const float coverDegreesPerSecond = 30f;
 
+    // Grown by this much a turning square still fills its unturned box at every angle.
+    static readonly float turningScale = MathF.Sqrt(2f);
+
     public GameObject songItemNode = null!;
     public GameObject adItemNode = null!;
     public Image songPic = null!;
@@ -84,8 +87,7 @@ public sealed class SongItem : Component, SongCovers.IHolder
             LetGoOfCover();
             return;
         }
-        coverAngle = 0f;
-        songPic.Transform.LocalRotation = Quaternion.Identity;
+        StraightenCover();
         ShowCover(data);
         songNameText.Value = data.SongName;
         favIcon.Sprite = icons.Hearts[data.IsFavorite ? 1 : 0];
@@ -235,6 +237,7 @@ public sealed class SongItem : Component, SongCovers.IHolder
         mainView?.StopMusic();
         listenIcon.Sprite = icons.Listen[1];
         isPlay = true;
+        songPic.Transform.LocalScale = new Vector3(turningScale, turningScale, 1f);
         var mine = ++preview;
         var song = curSong;
         var path = AuditionPath(song);
@@ -317,9 +320,15 @@ public sealed class SongItem : Component, SongCovers.IHolder
         previewTimer = null;
         audioSoure.Stop();
         listenIcon.Sprite = icons.Listen[0];
+        StraightenCover();
+        mainView?.PlayMusic();
+    }
+
+    void StraightenCover()
+    {
         coverAngle = 0f;
         songPic.Transform.LocalRotation = Quaternion.Identity;
-        mainView?.PlayMusic();
+        songPic.Transform.LocalScale = Vector3.One;
     }
 
     static void TryDelete(string path)

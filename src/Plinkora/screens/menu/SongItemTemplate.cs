@@ -31,8 +31,10 @@ public static class SongItemTemplate
         {
             card.Child("cover").At(Anchors.MiddleLeft, pad + cover / 2f, 0f).Size(cover, cover).Inside(c =>
             {
-                c.Image("pic", icons.DefaultCover).Stretch().Keep(out item.songPic)
-                    .Inside(pic => pic.Image("frame", icons.CoverFrame).Stretch());
+                // The picture turns while the song previews, inside a window that keeps it to its box.
+                c.Child("window").Stretch().With<RectMask>()
+                    .Inside(window => window.Image("pic", icons.DefaultCover).Stretch().Keep(out item.songPic));
+                c.Image("frame", icons.CoverFrame).Stretch();
                 c.Image("badge", icons.Badges[0]).At(Anchors.TopLeft, 44f, -4f).Size(96f, 40f).Keep(out item.jiaoBiao).Hidden()
                     .Inside(b => b.Text("Text", "HOT", TypeScale.BadgeCaption with { Size = 26f, Color = Palette.Night }).Stretch().Keep(out item.jiaoBiaoText));
                 c.Button("listen", icons.ListenDisc, Palette.Button).Size(SongRowIcons.ListenSize, SongRowIcons.ListenSize).Keep(out item.btnListenPlay)
