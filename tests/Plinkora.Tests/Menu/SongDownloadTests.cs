@@ -18,8 +18,10 @@ public sealed class SongDownloadTests : IAsyncLifetime
     {
         server.Write("Plinkora/pictures/7.png", Picture);
         server.Write("Plinkora/pictures/8.png", "<html>not found</html>"u8.ToArray());
+        server.Write("Plinkora/pictures/10.png", Picture);
         server.Write("music/audition/Low Tide.mp3", Tone);
-        await server.StartAsync();
+        await server.StartAsync(("Faults:0:Path", "/Plinkora/pictures/10.png"), ("Faults:0:Match", "Exact"), ("Faults:0:DelayMs", "1000"),
+            ("Faults:0:Times", "1"));
         // The test goes on on the thread the server's start finished on: the engine comes along.
         w.Engine.MoveToCallingThread();
         GameConfig.ContentBaseUrl = server.Url("/");
@@ -78,6 +80,24 @@ public sealed class SongDownloadTests : IAsyncLifetime
         w.List.ReloadData(1);
         w.Until(() => !File.Exists(path), "the broken cover was never deleted");
         Assert.Same(w.Row(0).deSongPic, w.Row(0).songPic.Sprite);
+    }
+
+    [Fact]
+    public async Task A_cover_whose_download_was_cancelled_with_all_the_others_is_asked_for_again_at_its_next_showing()
+    {
+        await Task.CompletedTask;
+        w.Build(Song(10, "Two Step", img: Cover(10)));
+        w.List.ReloadData(1);
+        w.Until(() => server.Requests.Any(r => r.Path == "/Plinkora/pictures/10.png"), "the cover was never asked for");
+
+        // What a run start that fails does, while the menu is away.
+        DownloadManager.Shared.CancelAll();
+        w.Frames(3);
+        Assert.Same(w.Row(0).deSongPic, w.Row(0).songPic.Sprite);
+
+        w.List.ReloadData(1);
+        w.Until(() => ShowsPicture(w.Row(0)), "the cover never came after the cancel");
+        Assert.Equal(2, server.Requests.Count(r => r.Path == "/Plinkora/pictures/10.png"));
     }
 
     [Fact]

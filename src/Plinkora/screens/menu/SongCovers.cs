@@ -28,6 +28,7 @@ public sealed class SongCovers
         public Sprite? Cover;
         public bool BuiltIn;
         public long LastUse;
+        public DownloadUnit? Download;
         public readonly HashSet<IHolder> Holders = [];
     }
 
@@ -56,7 +57,8 @@ public sealed class SongCovers
         }
         entry!.Holders.Add(holder);
         entry.LastUse = ++uses;
-        if (fresh) Fetch(song);
+        // A download cancelled with all the others (a failed run start does that) reports nothing: it is asked again.
+        if (fresh || entry.Download is { isDelete: true }) Fetch(song, entry);
         return entry.Cover;
     }
 
@@ -72,8 +74,9 @@ public sealed class SongCovers
     /// <summary>Whether the cover of <paramref name="songId"/> is in memory.</summary>
     public bool IsKept(int songId) => entries.TryGetValue(songId, out var entry) && entry.Cover != null;
 
-    void Fetch(SongData song)
+    void Fetch(SongData song, Entry entry)
     {
+        entry.Download = null;
         var id = song.SongID;
         if (engine.Resources.TryResolve(builtInFolder + id.ToString(CultureInfo.InvariantCulture), pictureExtensions) is { } builtIn)
         {
@@ -112,6 +115,7 @@ public sealed class SongCovers
             Log.Warning($"cover {id} not downloaded: {error}");
             Land(id, null, builtIn: false);
         };
+        entry.Download = unit;
         DownloadManager.Shared.Enqueue(unit);
     }
 

@@ -199,9 +199,13 @@ public sealed class SongItem : Component, SongCovers.IHolder
 
     void ShowCover(SongData data)
     {
-        if (coverSongId == data.SongID) return;
-        LetGoOfCover();
-        coverSongId = data.SongID;
+        if (coverSongId != data.SongID)
+        {
+            LetGoOfCover();
+            coverSongId = data.SongID;
+        }
+        else if (songPic.Sprite != deSongPic) return;
+        // Still waiting: asked again, in case its download was cancelled.
         songPic.Sprite = SongCovers.Current.Hold(data, this) ?? deSongPic;
     }
 
