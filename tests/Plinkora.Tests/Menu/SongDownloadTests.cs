@@ -19,9 +19,12 @@ public sealed class SongDownloadTests : IAsyncLifetime
         server.Write("Plinkora/pictures/7.png", Picture);
         server.Write("Plinkora/pictures/8.png", "<html>not found</html>"u8.ToArray());
         server.Write("Plinkora/pictures/10.png", Picture);
+        server.Write("Plinkora/pictures/11.png", Picture);
         server.Write("music/audition/Low Tide.mp3", Tone);
+        server.Write("music/audition/Static.mp3", "ID3 and then nothing of an MP3"u8.ToArray());
         await server.StartAsync(("Faults:0:Path", "/Plinkora/pictures/10.png"), ("Faults:0:Match", "Exact"), ("Faults:0:DelayMs", "1000"),
-            ("Faults:0:Times", "1"));
+            ("Faults:0:Times", "1"),
+            ("Faults:1:Path", "/Plinkora/pictures/11.png"), ("Faults:1:Kind", "Truncate"), ("Faults:1:Times", "1"));
         // The test goes on on the thread the server's start finished on: the engine comes along.
         w.Engine.MoveToCallingThread();
         GameConfig.ContentBaseUrl = server.Url("/");
@@ -101,6 +104,21 @@ public sealed class SongDownloadTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_cover_cut_short_shows_the_default_and_comes_whole_at_its_next_showing()
+    {
+        await Task.CompletedTask;
+        w.Build(Song(11, "Skyline", img: Cover(11)));
+        w.List.ReloadData(1);
+        w.Until(() => !SongCovers.Current.IsLoading(11), "the cut download never ended");
+        Assert.Same(w.Row(0).deSongPic, w.Row(0).songPic.Sprite);
+        Assert.False(File.Exists(SongCovers.CachePath(11)));
+
+        w.List.ReloadData(1);
+        w.Until(() => ShowsPicture(w.Row(0)), "the cover never came whole");
+        Assert.Equal(Picture, File.ReadAllBytes(SongCovers.CachePath(11)));
+    }
+
+    [Fact]
     public async Task A_preview_not_cached_is_streamed_from_the_server_into_the_cache_and_played()
     {
         await Task.CompletedTask;
@@ -118,11 +136,13 @@ public sealed class SongDownloadTests : IAsyncLifetime
         Assert.Null(w.TipShown());
     }
 
-    [Fact]
-    public async Task A_preview_the_server_does_not_have_says_the_music_is_loading_and_ends()
+    [Theory]
+    [InlineData("Skyline")]
+    [InlineData("Static")]
+    public async Task A_preview_the_server_does_not_have_or_that_is_no_audio_says_the_music_is_loading_and_ends(string name)
     {
         await Task.CompletedTask;
-        w.Build(Song(11, "Skyline"));
+        w.Build(Song(11, name));
         w.List.ReloadData(1);
         w.Settle();
         var row = w.Row(0);
@@ -132,6 +152,8 @@ public sealed class SongDownloadTests : IAsyncLifetime
 
         Assert.Equal(SongItem.loadingTip, w.TipShown());
         Assert.Equal("play", row.listenIcon.Sprite!.Texture.Name);
-        Assert.False(File.Exists(GameConfig.auditionLocalSongURL + "Skyline.mp3"));
+        Assert.False(row.audioSoure.IsPlaying);
+        Assert.False(File.Exists(GameConfig.auditionLocalSongURL + name + ".mp3"));
+        Assert.Single(server.Requests, r => r.Path == "/music/audition/" + name + ".mp3");
     }
 }

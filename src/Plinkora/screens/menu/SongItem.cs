@@ -247,7 +247,7 @@ public sealed class SongItem : Component, SongCovers.IHolder
         var path = AuditionPath(song);
         if (File.Exists(path))
         {
-            PlayFile(path, mine, justDownloaded: false);
+            PlayFile(path, mine);
             return;
         }
         var unit = new DownloadUnit
@@ -259,7 +259,7 @@ public sealed class SongItem : Component, SongCovers.IHolder
         };
         unit.completeFun += _ =>
         {
-            if (mine == preview) PlayFile(path, mine, justDownloaded: true);
+            if (mine == preview) PlayFile(path, mine);
         };
         unit.errorFun += (_, _) =>
         {
@@ -273,7 +273,7 @@ public sealed class SongItem : Component, SongCovers.IHolder
     public static string AuditionUrl(SongData song) =>
         GameConfig.ContentBaseUrl + GameConfig.auditionSongURL + Uri.EscapeDataString(song.SongName) + ".mp3";
 
-    void PlayFile(string path, int mine, bool justDownloaded)
+    void PlayFile(string path, int mine)
     {
         Engine.Current.Scheduler.StartRoutine(FileTool.GetAudioClipFromPatch(path, clip =>
         {
@@ -285,7 +285,7 @@ public sealed class SongItem : Component, SongCovers.IHolder
             if (clip == null)
             {
                 // A preview that does not decode goes, so that the next tap fetches it again.
-                if (!justDownloaded) TryDelete(path);
+                TryDelete(path);
                 PreviewFailed();
                 return;
             }
