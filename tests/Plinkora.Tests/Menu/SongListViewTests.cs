@@ -87,4 +87,48 @@ public sealed class SongListViewTests : IDisposable
             Assert.Equal(!ad, row.songItemNode.ActiveSelf);
         }
     }
+
+    /// <summary>Every entry in the viewport has a row, placed where the entry belongs.</summary>
+    void AssertRowsCoverTheView()
+    {
+        var h = SongItemTemplate.Height;
+        var offset = w.Scroll.Content!.AnchoredPosition.Y;
+        var rows = w.Rows();
+        foreach (var row in rows) Assert.Equal(-h / 2f - h * row.idx, row.Transform.LocalPosition.Y);
+        var first = (int)MathF.Floor(offset / h);
+        var last = Math.Min(w.List.listCount - 1, (int)MathF.Ceiling((offset + w.List.scrollView.Size.Y) / h) - 1);
+        for (var i = first; i <= last; i++) Assert.True(rows.Any(r => r.idx == i), $"entry {i} at {offset} of {w.List.scrollView.Size.Y}: rows {string.Join(",", rows.Select(r => r.idx))}, window {w.List.bottomIndex}..{w.List.topIndex} of {w.List.itemShowMaxNum}");
+        Assert.Equal(rows.Count, rows.Select(r => r.idx).Distinct().Count());
+    }
+
+    [Fact]
+    public void A_window_made_taller_or_shorter_lays_the_rows_out_again_where_the_list_is_scrolled()
+    {
+        w.Build([.. Enumerable.Range(1, 40).Select(id => Song(id, "Song" + id))]);
+        w.List.ReloadData(1);
+        for (var i = 0; i < 20; i++) w.Wheel(-1f);
+        var rowsBefore = w.Rows().Count;
+
+        w.Resize(new(540f, 1600f));
+        w.Frames(1);
+        Assert.True(w.Rows().Count > rowsBefore);
+        AssertRowsCoverTheView();
+        while (w.Scroll.VerticalNormalizedPosition > 0f)
+        {
+            w.Wheel(-2f);
+            AssertRowsCoverTheView();
+        }
+        Assert.Equal(39, w.Rows()[^1].idx);
+
+        w.Resize(new(540f, 700f));
+        w.Frames(1);
+        Assert.True(w.Rows().Count < rowsBefore);
+        AssertRowsCoverTheView();
+        while (w.Scroll.VerticalNormalizedPosition < 1f)
+        {
+            w.Wheel(2f);
+            AssertRowsCoverTheView();
+        }
+        Assert.Equal(0, w.Rows()[0].idx);
+    }
 }

@@ -120,6 +120,9 @@ public sealed class SongListWorld : IDisposable
         i.AddScroll(steps);
     });
 
+    /// <summary>The window's new size, from the next frame on.</summary>
+    public void Resize(Vector2 size) => backend.ScreenSize = size;
+
     public ScrollRect Scroll => List.Transform.Parent!.Parent!.GameObject.RequireComponent<ScrollRect>();
 
     public void Input(Action<InputState> input)

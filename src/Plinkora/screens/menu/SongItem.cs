@@ -72,7 +72,11 @@ public sealed class SongItem : Component, SongCovers.IHolder
         btnListenPlay.OnClick.AddListener(PlayMusic);
     }
 
-    protected override void OnDestroy() => LetGoOfCover();
+    protected override void OnDestroy()
+    {
+        StopMusic();
+        LetGoOfCover();
+    }
 
     public void InitData(SongData data, int index)
     {
