@@ -75,6 +75,7 @@ public sealed class SongItem : Component, SongCovers.IHolder
     protected override void OnDestroy()
     {
         StopMusic();
+        audioSoure.Clip?.Dispose();
         LetGoOfCover();
     }
 
