@@ -39,7 +39,6 @@ public sealed class SongListViewTests : IDisposable
         Assert.Equal(levels, Names(list.songList));
         Assert.Equal(levels, Names(w.Rows().Select(r => r.curSong!)));
         Assert.Equal(w.Rows().Select(r => r.curSong!.SongName), w.Rows().Select(r => r.songNameText.Value));
-        Assert.All(w.Rows(), r => Assert.Same(w.Main, r.mainView));
     }
 
     [Theory]

@@ -10,7 +10,8 @@ using Plinkora.Tests.content;
 namespace Plinkora.Tests.Menu;
 
 /// <summary>The song list on a canvas of its own, at 540 × 960 and 64 frames a second, over a built-in catalogue of the
-/// test's records, with a main view of its own, an empty cache and the sounds the rows play recorded.</summary>
+/// test's records, with an empty cache and the sounds the rows play recorded. No main view: a main view is built by its
+/// own template, and its menu music around the previews is its tests' to check.</summary>
 public sealed class SongListWorld : IDisposable
 {
     public const float FrameSeconds = 1f / 64f;
@@ -34,7 +35,6 @@ public sealed class SongListWorld : IDisposable
     public GameDataWorld Data => data;
     public List<string> Sounds { get; } = [];
     public SongListView List { get; private set; } = null!;
-    public MainView Main { get; private set; } = null!;
 
     /// <summary>A song-list record with the cells the rows read.</summary>
     public static object[] Song(int levelId, string name, string difficulty = "normal", bool hot = false, bool isNew = false, string img = "") =>
@@ -53,8 +53,7 @@ public sealed class SongListWorld : IDisposable
     {
         BuiltInResources.UseRoot(data.Assets);
         var canvas = UiNode.Canvas("Menu");
-        Main = new GameObject("MainView", canvas.Transform).AddComponent<MainView>();
-        List = SongListTemplate.Build(canvas.Child("ListBox").Stretch(0f, 0f, 200f, 300f), Main);
+        List = SongListTemplate.Build(canvas.Child("ListBox").Stretch(0f, 0f, 200f, 300f), null);
         Engine.Step();
         return List;
     }

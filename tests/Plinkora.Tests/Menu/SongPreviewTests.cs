@@ -64,7 +64,6 @@ public sealed class SongPreviewTests : IDisposable
         Assert.False(Row(0).audioSoure.IsPlaying);
         Assert.Equal("play", Icon(Row(0)));
         w.Until(() => Row(1).audioSoure.IsPlaying, "the second preview never played");
-        Assert.Same(w.Main, Row(1).mainView);
 
         w.Click(Row(1).btnListenPlay);
         Assert.False(Row(1).isPlay);
