@@ -40,6 +40,38 @@ public class LoopScrollContent : Component
 
     protected override void Awake() => content = RectTransform.Require(GameObject);
 
+    // A window made taller would show empty space below the last row, and a shorter one would keep rows it no longer needs.
+    protected override void Update(float deltaTime)
+    {
+        if (scroll != null && itemSizeDelta.Y > 0f && RowsInView() != itemShowMaxNum) Refit();
+    }
+
+    int RowsInView() => (int)MathF.Floor(scrollView.Size.Y / itemSizeDelta.Y) + 1;
+
+    /// <summary>Lays the rows out again for the viewport's new height, where the list is scrolled to now.</summary>
+    void Refit()
+    {
+        itemShowMaxNum = RowsInView();
+        var rows = Math.Min(itemShowMaxNum + 1, listCount);
+        var first = Math.Clamp((int)MathF.Floor((content.AnchoredPosition.Y - contentPos.Y) / itemSizeDelta.Y), 0, listCount - rows);
+        bottomIndex = first;
+        topIndex = first + 1;
+        // Rows no longer needed go: recycling takes the first and last child, which must be rows in use.
+        while (Transform.ChildCount > rows)
+        {
+            var extra = Transform.GetChild(Transform.ChildCount - 1).GameObject;
+            ListItmes.Remove(extra);
+            extra.Destroy();
+        }
+        for (var i = 0; i < rows; i++)
+        {
+            var row = i < Transform.ChildCount ? Transform.GetChild(i).GameObject : MakeRow();
+            row.SetActive(true);
+            PlaceRow(row.Transform, first + i);
+            SetItemData(row, first + i);
+        }
+    }
+
     /// <summary>Moves at most one row in each direction, so a fast fling catches up over the next few calls.</summary>
     public virtual void OnDrag()
     {
@@ -98,21 +130,22 @@ public class LoopScrollContent : Component
         var rows = Math.Min(itemShowMaxNum + 1, listCount);
         for (var i = 0; i < rows; i++)
         {
-            GameObject row;
-            if (i < Transform.ChildCount) row = Transform.GetChild(i).GameObject;
-            else
-            {
-                row = Engine.Current.Templates.Instantiate(itemPrefab, Transform);
-                var rect = RectTransform.Require(row);
-                rect.AnchorMin = new Vector2(rect.AnchorMin.X, 1f);
-                rect.AnchorMax = new Vector2(rect.AnchorMax.X, 1f);
-                ListItmes.Add(row);
-            }
+            var row = i < Transform.ChildCount ? Transform.GetChild(i).GameObject : MakeRow();
             row.SetActive(true);
             row.Transform.LocalPosition = new Vector3(0f, RowY(i), 0f);
             SetItemData(row, i);
         }
         scroll!.VerticalNormalizedPosition = 1f;
+    }
+
+    GameObject MakeRow()
+    {
+        var row = Engine.Current.Templates.Instantiate(itemPrefab, Transform);
+        var rect = RectTransform.Require(row);
+        rect.AnchorMin = new Vector2(rect.AnchorMin.X, 1f);
+        rect.AnchorMax = new Vector2(rect.AnchorMax.X, 1f);
+        ListItmes.Add(row);
+        return row;
     }
 
     // Every move of the content counts as a drag, whether by finger, wheel or inertia.

@@ -1,24 +1,68 @@
+using Plinkora.Platform.Audio;
 using Plinkora.Platform.Scene;
 using Plinkora.Platform.UI;
 
 namespace Plinkora.Screens.Menu;
 
-/// <summary>Builds one song row: registered under <see cref="Path"/> for the song list and the result panel.</summary>
+/// <summary>Builds one song row: registered under <see cref="Path"/> for the song list and the result panel. On a card
+/// from left to right: the cover with its badge and preview button, the name over the grade, best score, favourite
+/// and leaderboard buttons, and the play button.</summary>
 public static class SongItemTemplate
 {
     public const string Path = "Prefabs/SongItem";
-    public const float Height = 200f;
+    public const float Height = 210f;
+
+    const float pad = 24f;
+    const float cover = SongRowIcons.CoverSize;
+    const float textLeft = pad + cover + 28f;
+    const float playWidth = 190f, playHeight = 96f;
+    const float textRight = pad + playWidth + 24f;
+    const float lowerLine = -38f;
+    const float smallButton = 64f;
 
     public static GameObject Build()
     {
-        var kit = new MenuKit();
-        var root = UiNode.Root("SongItem").Size(0f, Height);
-        var item = new SongItem();
-        kit.Card(root, "card").Stretch(Metrics.RowGap, Metrics.RowGap, Metrics.RowGap, Metrics.RowGap).Inside(card =>
+        var icons = SongRowIcons.Current;
+        var kit = icons.Kit;
+        // As wide as its parent, pinned to its top; the list places it from there.
+        var root = UiNode.Root("SongItem").Span(Anchors.TopLeft, Anchors.TopRight).Size(0f, Height);
+        var item = new SongItem { deSongPic = icons.DefaultCover, gradeObj = new Image[3] };
+        var song = kit.Card(root, "song").Stretch(Metrics.RowGap, Metrics.RowGap, Metrics.RowGap / 2f, Metrics.RowGap / 2f).Inside(card =>
         {
-            card.Text("name", "", TypeScale.RowTitle).Stretch(40f, 260f).Keep(out item.songNameText);
-            kit.MainButton(card, "btnPlay", "Play", 200f, 100f).At(Anchors.MiddleRight, -130f, 0f).Keep(out item.btnPlay);
+            card.Child("cover").At(Anchors.MiddleLeft, pad + cover / 2f, 0f).Size(cover, cover).Inside(c =>
+            {
+                // The picture turns while the song previews, inside a window that keeps it to its box.
+                c.Child("window").Stretch().With<RectMask>()
+                    .Inside(window => window.Image("pic", icons.DefaultCover).Stretch().Keep(out item.songPic));
+                c.Image("frame", icons.CoverFrame).Stretch();
+                c.Image("badge", icons.Badges[0]).At(Anchors.TopLeft, 44f, -4f).Size(96f, 40f).Keep(out item.jiaoBiao).Hidden()
+                    .Inside(b => b.Text("Text", "HOT", TypeScale.BadgeCaption with { Size = 26f, Color = Palette.Night }).Stretch().Keep(out item.jiaoBiaoText));
+                c.Button("listen", icons.ListenDisc, Palette.Button).Size(SongRowIcons.ListenSize, SongRowIcons.ListenSize).Keep(out item.btnListenPlay)
+                    .Inside(b => b.Image("icon", icons.Listen[0]).Size(SongRowIcons.ListenSize / 2f, SongRowIcons.ListenSize / 2f).Keep(out item.listenIcon));
+            });
+
+            card.Text("name", "", TypeScale.RowTitle).Span(Anchors.MiddleLeft, Anchors.MiddleRight).Pivot(new(0f, 0.5f))
+                .At(textLeft, 34f).Size(-(textLeft + textRight), 56f).Keep(out item.songNameText);
+            for (var k = 0; k < 3; k++)
+                card.Image("grade" + k, icons.Grades[0]).At(Anchors.MiddleLeft, textLeft + 20f + k * 44f, lowerLine)
+                    .Size(SongRowIcons.GradeSize, SongRowIcons.GradeSize).Keep(out item.gradeObj[k]);
+            const float bestLeft = textLeft + 3 * 44f + 12f;
+            const float bestRight = textRight + 2 * smallButton + 2 * Metrics.IconGap + 16f;
+            card.Text("best", "", TypeScale.RowCaption).Span(Anchors.MiddleLeft, Anchors.MiddleRight).Pivot(new(0f, 0.5f))
+                .At(bestLeft, lowerLine).Size(-(bestLeft + bestRight), 44f).Keep(out item.bestText);
+
+            kit.IconButton(card, "fav", icons.Hearts[0], smallButton)
+                .At(Anchors.MiddleRight, -(textRight + smallButton * 1.5f + Metrics.IconGap), lowerLine).Keep(out item.favBtn)
+                .Inside(b => item.favIcon = b.Transform.Find("icon")!.GameObject.RequireComponent<Image>());
+            kit.IconButton(card, "rank", icons.Podium, smallButton)
+                .At(Anchors.MiddleRight, -(textRight + smallButton / 2f), lowerLine).Keep(out item.rankBtn);
+
+            kit.MainButton(card, "btnPlay", "Play", playWidth, playHeight).At(Anchors.MiddleRight, -(pad + playWidth / 2f), 0f).Keep(out item.btnPlay);
         });
+        item.songItemNode = song.GameObject;
+        // Filled by the house-ad rows once the maker's other apps are offered.
+        item.adItemNode = root.Child("ad").Stretch().Hidden().GameObject;
+        item.audioSoure = root.GameObject.AddComponent<AudioPlayer>();
         root.GameObject.AddComponent(item);
         return root.GameObject;
     }
