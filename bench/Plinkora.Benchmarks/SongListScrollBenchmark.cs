@@ -4,7 +4,7 @@ using Plinkora.Platform.Backends;
 using Plinkora.Platform.Storage;
 using Plinkora.Platform.UI;
 using Plinkora.Screens.Menu;
-using Plinkora.Tests.Menu;
+using Plinkora.Tests.menu;
 
 namespace Plinkora.Benchmarks;
 

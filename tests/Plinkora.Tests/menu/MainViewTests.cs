@@ -112,6 +112,29 @@ public sealed class MainViewTests : IDisposable
     }
 
     [Fact]
+    public void A_preview_pauses_the_menu_music_and_its_end_gives_it_back_and_hiding_the_menu_stops_the_preview()
+    {
+        world.BuiltInMusic("Alpha");
+        SongListWorld.Cached(GameConfig.auditionLocalSongURL + "Beta.mp3", SongListWorld.Tone);
+        var view = world.ShowMain();
+        Assert.True(view.audioSoure.IsPlaying);
+        var row = view.songListView.ListItmes.Select(r => r.GetComponent<SongItem>()!).First(r => r.curSong!.SongName == "Beta");
+
+        row.PlayMusic();
+        world.Screens.Frames(5);
+        Assert.True(row.isPlay);
+        Assert.True(view.audioSoure.IsPaused);
+        row.PlayMusic();
+        Assert.True(view.audioSoure.IsPlaying);
+
+        row.PlayMusic();
+        world.Screens.Frames(5);
+        UIManager.Instance.HidePanel(UIManager.UIType.MAIN, false);
+        Assert.False(row.isPlay);
+        Assert.True(view.audioSoure.IsPaused);
+    }
+
+    [Fact]
     public void Coins_and_stars_show_with_thousands_separators_and_follow_the_coin_event()
     {
         PlayerLocalData.Coin = 1234567;

@@ -95,9 +95,7 @@ public static class MainViewTemplate
 
         var list = root.Child("scrollView").Stretch(30f, 30f, barHeight + 10f, listTop);
         view.mainViewUi.Add(list.GameObject);
-        SongItemTemplate.Register();
-        view.songListView = kit.List<SongListView>(list, SongItemTemplate.Path, SongItemTemplate.Height);
-        view.songListView.mainView = view;
+        view.songListView = SongListTemplate.Build(list, view);
         view.scrollView = view.songListView.scrollView;
 
         var bar = kit.Card(root, "buttom").Span(Anchors.BottomLeft, Anchors.BottomRight).Pivot(new Vector2(0.5f, 0f)).At(0f, -30f)

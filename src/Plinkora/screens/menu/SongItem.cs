@@ -196,8 +196,7 @@ public sealed class SongItem : Component, SongCovers.IHolder
     public void BtnRankClick()
     {
         if (curSong == null || curSong.isAd) return;
-        UIManager.PlaySound("tap");
-        UIManager.Instance.ShowPanelOrTip(UIManager.UIType.RANK, true);
+        RankPanel.Open(curSong);
     }
 
     // Covers.

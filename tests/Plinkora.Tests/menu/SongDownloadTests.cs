@@ -1,9 +1,9 @@
 using Plinkora.Platform.Net;
 using Plinkora.Platform.Tests.Net;
 using Plinkora.Tests.startup;
-using static Plinkora.Tests.Menu.SongListWorld;
+using static Plinkora.Tests.menu.SongListWorld;
 
-namespace Plinkora.Tests.Menu;
+namespace Plinkora.Tests.menu;
 
 /// <summary>Covers and previews from the real content server. They share the game's download manager and its content
 /// address, so they run with the other tests of the start-up that do.</summary>

@@ -1,7 +1,7 @@
 using Plinkora.Platform.Storage;
-using static Plinkora.Tests.Menu.SongListWorld;
+using static Plinkora.Tests.menu.SongListWorld;
 
-namespace Plinkora.Tests.Menu;
+namespace Plinkora.Tests.menu;
 
 public sealed class SongListViewTests : IDisposable
 {

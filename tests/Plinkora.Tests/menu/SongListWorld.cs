@@ -7,7 +7,7 @@ using Plinkora.Platform.Storage;
 using Plinkora.Platform.UI;
 using Plinkora.Tests.content;
 
-namespace Plinkora.Tests.Menu;
+namespace Plinkora.Tests.menu;
 
 /// <summary>The song list on a canvas of its own, at 540 × 960 and 64 frames a second, over a built-in catalogue of the
 /// test's records, with an empty cache and the sounds the rows play recorded. No main view: a main view is built by its

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Plinkora.Platform.Audio;
-using static Plinkora.Tests.Menu.SongListWorld;
+using static Plinkora.Tests.menu.SongListWorld;
 
-namespace Plinkora.Tests.Menu;
+namespace Plinkora.Tests.menu;
 
 /// <summary>Previews from the cache; those that come from the server are in <see cref="SongDownloadTests"/>.</summary>
 public sealed class SongPreviewTests : IDisposable

@@ -1,6 +1,6 @@
-using static Plinkora.Tests.Menu.SongListWorld;
+using static Plinkora.Tests.menu.SongListWorld;
 
-namespace Plinkora.Tests.Menu;
+namespace Plinkora.Tests.menu;
 
 /// <summary>Covers from the built-in resources and the cache; downloaded ones are in <see cref="SongDownloadTests"/>.</summary>
 public sealed class SongCoverTests : IDisposable

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using VarteloTools;
 
-namespace Plinkora.Tests.Menu;
+namespace Plinkora.Tests.menu;
 
 /// <summary>A built-in catalogue of thousands of songs, for the list's scrolling: every record a normal level of its own
 /// name, a few hot or new, with a built-in cover for each song id (the ids repeat past 999, as a level's song id is its

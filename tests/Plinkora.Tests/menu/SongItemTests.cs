@@ -1,8 +1,8 @@
 using Plinkora.Platform.Storage;
 using VarteloTools;
-using static Plinkora.Tests.Menu.SongListWorld;
+using static Plinkora.Tests.menu.SongListWorld;
 
-namespace Plinkora.Tests.Menu;
+namespace Plinkora.Tests.menu;
 
 public sealed class SongItemTests : IDisposable
 {
@@ -128,7 +128,7 @@ public sealed class SongItemTests : IDisposable
     }
 
     [Fact]
-    public void The_leaderboard_button_says_the_panel_is_coming_while_there_is_none()
+    public void The_leaderboard_button_opens_the_song_s_board()
     {
         w.Build(catalogue);
         w.List.ReloadData(1);
@@ -136,7 +136,8 @@ public sealed class SongItemTests : IDisposable
 
         w.Click(RowOf(2).rankBtn);
 
-        Assert.Equal(GameStrings.comingSoon, w.TipShown());
+        var board = Assert.IsType<RankPanel>(UIManager.Instance.panelDict[UIManager.UIType.RANK]);
+        Assert.Same(RowOf(2).curSong, board.curSong);
     }
 
     [Fact]

@@ -2,7 +2,7 @@ using System.Globalization;
 using Plinkora.Platform.Input;
 using Plinkora.Platform.Storage;
 
-namespace Plinkora.Tests.Menu;
+namespace Plinkora.Tests.menu;
 
 public sealed class SongListScrollTests : IDisposable
 {
