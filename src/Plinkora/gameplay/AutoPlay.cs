@@ -33,9 +33,10 @@ public sealed class AutoPlay : Component
             (_, _) => Engine.Current.Scheduler.DelayCall(0f, StartRun, GameObject));
     }
 
+    // An online run starts by itself after its countdown.
     static void StartRun()
     {
-        if (GameManager.Existing is { IsPlay: false } manager) manager.GameStart();
+        if (GameManager.Existing is { IsPlay: false, IsOnlineMode: false } manager) manager.GameStart();
     }
 
     protected override void OnDestroy()

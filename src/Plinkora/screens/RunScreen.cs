@@ -24,7 +24,11 @@ public sealed partial class RunScreen : Component
     float shownGauge;
 
     /// <summary>Shows <paramref name="manager"/>'s run; the pause button pauses it.</summary>
-    public RunScreen Bind(GameManager manager) => Bind(manager.Display, manager.GameAssets, manager.ClickPauseBtn);
+    public RunScreen Bind(GameManager manager)
+    {
+        GetComponent<BattleUILogic>()?.Follow(manager);
+        return Bind(manager.Display, manager.GameAssets, manager.ClickPauseBtn);
+    }
 
     /// <summary>Shows what <paramref name="display"/> publishes, with the star and crown icons of
     /// <paramref name="icons"/>; the pause button calls <paramref name="pause"/>. A screen shows one run at a time.</summary>

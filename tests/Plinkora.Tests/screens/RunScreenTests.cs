@@ -150,6 +150,25 @@ public sealed class RunScreenTests : IDisposable
     }
 
     [Fact]
+    public void An_online_run_shows_the_four_players_in_place_of_the_stars_and_a_normal_run_the_stars()
+    {
+        world.Frames(1);
+        var ranking = screen.Find("BattleRanking")!;
+        var stars = screen.Find("Stars")!;
+        Play(SongDifficulty.Online);
+        world.Frames(1);
+        Assert.True(ranking.ActiveSelf);
+        Assert.False(stars.ActiveSelf);
+        var boxes = screen.GetComponent<BattleUILogic>()!.battleUsers;
+        Assert.Contains(boxes, box => box.nameText.Value == "You");
+
+        Play();
+        world.Frames(1);
+        Assert.False(ranking.ActiveSelf);
+        Assert.True(stars.ActiveSelf);
+    }
+
+    [Fact]
     public void Every_landing_in_fever_counts_a_bonus_coin_on_the_built_screen()
     {
         Play();

@@ -16,32 +16,43 @@ public sealed class BattleUILogic : Component
     public readonly List<GameObject> NormlModeUI = [];
     public GameObject strip = null!;
 
-    public BattleLiveRanking ranking = null!;
+    public BattleLiveRanking? ranking;
 
-    protected override void Start()
+    GameManager? run;
+
+    // Hears the posts from the start: the run's canvas is off between runs, and a component that never ran would
+    // miss the post that shows it.
+    protected override void Awake()
     {
-        ranking = new BattleLiveRanking(BattleManager.Instance.UserList, GameRandom.Current);
-        var run = GameManager.Instance;
-        ranking.Follow(run, this);
-        run.Display.Scored += Scored;
+        // Read from the posted song, whichever hears the post first, the run or this.
+        EventManager<MainSceneEvent, GamePlayArgs>.AddListener(MainSceneEvent.GamePlay, this, (_, args) =>
+        {
+            var online = args.Song.Difficulty == SongDifficulty.Online;
+            SetVisible(online);
+            if (online && ranking != null) InitBattleUsers();
+        });
         EventManager<GameSceneEvent, Block>.AddListener(GameSceneEvent.NoteTrigger, this, (_, _) => RefreshRows());
         EventManager<GameSceneEvent>.AddListener(GameSceneEvent.Death, this, _ => RefreshRows());
-        // After the run has laid itself out for the posted song.
-        EventManager<MainSceneEvent, GamePlayArgs>.AddListener(MainSceneEvent.GamePlay, this, (_, _) =>
-        {
-            SetVisible(GameManager.Instance.IsOnlineMode);
-            if (GameManager.Instance.IsOnlineMode) InitBattleUsers();
-        });
         SetVisible(false);
+    }
+
+    /// <summary>Follows <paramref name="manager"/>'s runs: its landings, stars and fall move the ranking.</summary>
+    public void Follow(GameManager manager)
+    {
+        run = manager;
+        ranking = new BattleLiveRanking(BattleManager.Instance.UserList, GameRandom.Current);
+        ranking.Follow(manager, this);
+        manager.Display.Scored += Scored;
     }
 
     protected override void OnDestroy()
     {
-        if (GameManager.Existing is { } run) run.Display.Scored -= Scored;
+        if (run != null) run.Display.Scored -= Scored;
     }
 
     public void InitBattleUsers()
     {
+        var ranking = this.ranking!;
         ranking.InitBattleUsers();
         for (var p = 0; p < battleUsers.Count; p++)
         {
@@ -60,11 +71,11 @@ public sealed class BattleUILogic : Component
     // The ranking re-sorted its rows before this landing's scores: each box slides to its row's new place.
     void Scored()
     {
-        if (!GameManager.Instance.IsOnlineMode) return;
+        if (!strip.ActiveSelf) return;
         var tweens = Engine.Current.Tweens;
         foreach (var box in battleUsers)
         {
-            var place = ranking.battleUsers.IndexOf(box.row);
+            var place = ranking!.battleUsers.IndexOf(box.row);
             tweens.Kill(box.Transform);
             tweens.MoveLocal(box.Transform, itemPosArr[place], moveSeconds);
         }

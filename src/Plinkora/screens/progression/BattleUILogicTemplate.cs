@@ -17,7 +17,7 @@ public static class BattleUILogicTemplate
     {
         var kit = new MenuKit();
         var logic = new BattleUILogic();
-        var strip = canvas.Child("BattleRanking").At(Anchors.TopCentre, 0f, -470f).Size(4f * boxSize.X + 3f * gap, boxSize.Y);
+        var strip = canvas.Child("BattleRanking").At(Anchors.TopCentre, 0f, -560f).Size(4f * boxSize.X + 3f * gap, boxSize.Y);
         logic.strip = strip.GameObject;
         var defaultBg = kit.CardFace;
         var playerBg = new IconPainter(96, 96).RoundedBox(Vector2.Zero, Vector2.One, 0.3f, new IconFill(Palette.GoldLight, Palette.GoldDeep))
@@ -28,7 +28,7 @@ public static class BattleUILogicTemplate
             // Side by side from the left, a gap apart.
             logic.itemPosArr[i] = new Vector3((boxSize.X + gap) * i - (1.5f * (boxSize.X + gap)), 0f, 0f);
             var item = new BattleUserItem { defaultAvatar = avatar, defaultBg = defaultBg, playerBg = playerBg };
-            var box = strip.Image("user" + i, defaultBg).Sliced().Tint(Palette.Veil(0.92f)).Size(boxSize).Keep(out item.background);
+            var box = strip.Image("user" + i, defaultBg).Sliced().Tint(Palette.CardRaised).Size(boxSize).Keep(out item.background);
             box.Transform.LocalPosition = logic.itemPosArr[i];
             box.Image("avatar", avatar).At(Anchors.TopLeft, 45f, -45f).Size(64f, 64f).Keep(out item.avatar);
             box.Image("flag", null).At(Anchors.TopLeft, 68f, -70f).Size(36f, 24f).Keep(out item.flag);

@@ -29,6 +29,7 @@ public sealed class BattleUserItem : Component
         scoreText.Color = player ? playerInk : opponentScore;
         avatar.Sprite = data.avatar != null ? Sprite.FromTexture(data.avatar) : defaultAvatar;
         background.Sprite = player ? playerBg : defaultBg;
+        background.Color = player ? Color.White : Palette.CardRaised;
         flag.GameObject.SetActive(data.countrySp != null);
         if (data.countrySp != null) flag.Sprite = Sprite.FromTexture(data.countrySp);
         shownScore = -1;

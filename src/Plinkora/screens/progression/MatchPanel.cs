@@ -79,16 +79,16 @@ public sealed class MatchPanel : UIBase
     public static string Dots(string word, float timer) =>
         timer >= 1.5f ? word + "..." : timer >= 1f ? word + ".." : timer >= 0.5f ? word + "." : word;
 
+    /// <summary>Draws the match's song among those that have an online level, so that a match is always played
+    /// online; a catalogue without one plays a drawn song's own level.</summary>
     public void SelectSong()
     {
         var catalogue = DataManager.Instance;
         var songs = catalogue.GetAllSongList(SongDifficulty.Normal);
         if (songs.Count == 0) return;
-        var song = songs[GameRandom.Range(0, songs.Count)];
-        var online = catalogue.GetLevelListBySongID(song.SongID).FirstOrDefault(l => l.Difficulty == SongDifficulty.Online);
-        if (online != null) level = online;
-        // Nothing chosen before and no online level: the drawn song's own level.
-        level ??= song;
+        var online = songs.Select(song => catalogue.GetLevelListBySongID(song.SongID).FirstOrDefault(l => l.Difficulty == SongDifficulty.Online))
+            .OfType<SongData>().ToList();
+        level = online.Count > 0 ? online[GameRandom.Range(0, online.Count)] : songs[GameRandom.Range(0, songs.Count)];
     }
 
     public void PlayVsAnim()
@@ -111,6 +111,8 @@ public sealed class MatchPanel : UIBase
     public void PlayGame()
     {
         UIManager.Instance.HidePanel(UIManager.UIType.MATCH, false);
-        if (level != null) StartupPanels.Download(level);
+        if (level == null) return;
+        Log.Info($"match: {level.LevelID} {level.SongName} ({level.Difficulty})");
+        StartupPanels.Download(level);
     }
 }
