@@ -32,9 +32,9 @@ public static class BattleEndPanelTemplate
             settle.Text("reward", "+0", TypeScale.Number with { Size = 64f, Alignment = TextAnchor.MiddleLeft }).At(80f, 0f).Size(240f, 90f)
                 .Keep(out panel.rewardText);
         }).GameObject;
-        kit.MainButton(column, "again", "Rematch", 440f, 140f).At(Anchors.BottomCentre, -240f, 220f).Keep(out panel.againBtn)
+        kit.MainButton(column, "again", "Rematch", 440f, 140f).At(Anchors.BottomCentre, -240f, 320f).Keep(out panel.againBtn)
             .With<EnterPresses>().Inside(b => panel.againWaiting = b.Text("waiting", "...", TypeScale.Label).At(0f, -90f).Size(200f, 50f).GameObject);
-        kit.QuietButton(column, "match", "New match", 440f, 140f).At(Anchors.BottomCentre, 240f, 220f).Keep(out panel.matchBtn);
+        kit.QuietButton(column, "match", "New match", 440f, 140f).At(Anchors.BottomCentre, 240f, 320f).Keep(out panel.matchBtn);
         root.GameObject.AddComponent(panel);
         return root.GameObject;
     }

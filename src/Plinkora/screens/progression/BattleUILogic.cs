@@ -31,8 +31,6 @@ public sealed class BattleUILogic : Component
             SetVisible(online);
             if (online && ranking != null) InitBattleUsers();
         });
-        EventManager<GameSceneEvent, Block>.AddListener(GameSceneEvent.NoteTrigger, this, (_, _) => RefreshRows());
-        EventManager<GameSceneEvent>.AddListener(GameSceneEvent.Death, this, _ => RefreshRows());
         SetVisible(false);
     }
 
@@ -43,6 +41,9 @@ public sealed class BattleUILogic : Component
         ranking = new BattleLiveRanking(BattleManager.Instance.UserList, GameRandom.Current);
         ranking.Follow(manager, this);
         manager.Display.Scored += Scored;
+        // After the ranking has heard the landing or the fall, so that the boxes show its scores.
+        EventManager<GameSceneEvent, Block>.AddListener(GameSceneEvent.NoteTrigger, this, (_, _) => RefreshRows());
+        EventManager<GameSceneEvent>.AddListener(GameSceneEvent.Death, this, _ => RefreshRows());
     }
 
     protected override void OnDestroy()
