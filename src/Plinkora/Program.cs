@@ -52,6 +52,8 @@ engine.Ui.DefaultFont = FontLibrary.Get(resources.Resolve("Fonts/OpenSans-Regula
 // Made now: it gives every button its sound.
 _ = AudioManager.Instance;
 
+if (options.Import != null) return CommandLineImport.Run(options.Import, Console.Out, Console.Error);
+
 RunReport? report = null;
 var exitCode = 0;
 if (options.Showcase)
