@@ -32,7 +32,8 @@ sealed class OnsetRefiner
     public double Start(double centre)
     {
         var from = Math.Max(behind, (int)centre - reach);
-        var to = Math.Min(level.Length - 1 - ahead, (int)centre + reach / 2);
+        // A hit raises the flux as soon as it enters the frame, so it may lie anywhere in the frame's width.
+        var to = Math.Min(level.Length - 1 - ahead, (int)centre + reach);
         var best = centre;
         var bestRatio = 0.0;
         for (var s = from; s <= to; s++)
