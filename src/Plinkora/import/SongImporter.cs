@@ -30,7 +30,11 @@ public static class SongImporter
         try
         {
             // The copy comes first: once it is in the data folder the player's file may go.
-            Guarded(() => SafeFileCopy(copy, data), shownName);
+            Guarded(() =>
+            {
+                Directory.CreateDirectory(dataFolder);
+                SafeFileCopy(copy, data);
+            }, shownName);
             var clip = SongDecoder.Measure(data, shownName);
             CheckLength(clip.Length, shownName);
             var samples = SongDecoder.Decode(data, clip);

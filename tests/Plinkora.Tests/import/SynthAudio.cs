@@ -44,7 +44,7 @@ public static class SynthAudio
 
     public static float[] Silence(double seconds) => new float[(int)(seconds * Rate)];
 
-    public static byte[] Wav(float[] samples)
+    public static byte[] Wav(float[] samples, int rate = Rate)
     {
         using var memory = new MemoryStream();
         using (var writer = new BinaryWriter(memory))
@@ -55,8 +55,8 @@ public static class SynthAudio
             writer.Write(16);
             writer.Write((short)1);
             writer.Write((short)1);
-            writer.Write(Rate);
-            writer.Write(Rate * 2);
+            writer.Write(rate);
+            writer.Write(rate * 2);
             writer.Write((short)2);
             writer.Write((short)16);
             writer.Write("data"u8);
