@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Plinkora.Import;
 
 /// <summary>One pass of short-time spectra over a song: per frame, the spectral flux (how much louder the log spectrum
@@ -39,8 +37,11 @@ public sealed class SpectralFlux
         var x = song.Mono;
         var frames = x.Length / Hop + 1;
         var bins = FrameSize / 2 + 1;
-        var hann = new FftSharp.Windows.Hanning().Create(FrameSize);
-        var buffer = new Complex[FrameSize];
+        var hann = NWaves.Windows.Window.OfType(NWaves.Windows.WindowType.Hann, FrameSize);
+        var fft = new NWaves.Transforms.RealFft(FrameSize);
+        var frame = new float[FrameSize];
+        var re = new float[FrameSize];
+        var im = new float[FrameSize];
         var history = new double[Lag + 1][];
         for (var i = 0; i <= Lag; i++) history[i] = new double[bins];
         var flux = new float[frames];
@@ -58,16 +59,16 @@ public sealed class SpectralFlux
             for (var i = 0; i < FrameSize; i++)
             {
                 var at = start + i;
-                buffer[i] = at >= 0 && at < x.Length ? new Complex(x[at] * hann[i], 0) : Complex.Zero;
+                frame[i] = at >= 0 && at < x.Length ? x[at] * hann[i] : 0f;
             }
-            FftSharp.FFT.Forward(buffer.AsSpan());
+            fft.Direct(frame, re, im);
             var now = history[n % (Lag + 1)];
             var before = history[(n + 1) % (Lag + 1)];
             var rise = 0.0;
             var energy = new float[CoverBands];
             for (var k = 0; k < bins; k++)
             {
-                var magnitude = buffer[k].Magnitude;
+                var magnitude = Math.Sqrt((double)re[k] * re[k] + (double)im[k] * im[k]);
                 now[k] = Math.Log(1 + Compression * magnitude);
                 if (n >= Lag && now[k] > before[k]) rise += now[k] - before[k];
                 if (bandOf[k] >= 0) energy[bandOf[k]] += (float)(magnitude * magnitude);
