@@ -36,7 +36,7 @@ public static class OnsetPicker
             }
             window.Sort();
             var threshold = MedianWeight * window[window.Count / 2] + MeanWeight * sum / window.Count;
-            if (value <= Math.Max(threshold, floor)) continue;
+            if (value <= threshold) continue;
             var centre = (double)n * SpectralFlux.Hop;
             var start = refiner.Start(centre);
             found.Add(new DetectedOnset(song.MsAt(start), (value - threshold) / strong));

@@ -70,8 +70,14 @@ public sealed class SpectralFlux
             {
                 var magnitude = Math.Sqrt((double)re[k] * re[k] + (double)im[k] * im[k]);
                 now[k] = Math.Log(1 + Compression * magnitude);
-                if (n >= Lag && now[k] > before[k]) rise += now[k] - before[k];
                 if (bandOf[k] >= 0) energy[bandOf[k]] += (float)(magnitude * magnitude);
+            }
+            // Against the loudest neighbour bin of the earlier frame: a tone that slides or wavers rises in a new
+            // bin without being a new sound.
+            for (var k = 0; n >= Lag && k < bins; k++)
+            {
+                var earlier = Math.Max(before[k], Math.Max(before[Math.Max(0, k - 1)], before[Math.Min(bins - 1, k + 1)]));
+                if (now[k] > earlier) rise += now[k] - earlier;
             }
             flux[n] = (float)rise;
             bands[n] = energy;
