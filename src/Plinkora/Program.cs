@@ -89,6 +89,7 @@ else
     VarteloTools.SDKManager.Boot(engine);
     GameScenes.Register(engine);
     new GameObject("LoadScene").AddComponent(new LoadScene { nextScene = GameScenes.startScene });
+    SongDrop.Attach();
     LaunchTiming.ReportFirstFrame(engine);
 }
 // Analytics are written off the main thread: what was sent before the end reaches the file.
