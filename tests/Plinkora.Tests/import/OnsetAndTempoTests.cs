@@ -4,9 +4,16 @@ namespace Plinkora.Tests.import;
 
 public sealed class OnsetAndTempoTests
 {
+    /// <summary>The samples as the analysis gets them from a decoded file.</summary>
+    static SongSamples Decoded(float[] samples)
+    {
+        var data = SynthAudio.Wav(samples);
+        return SongDecoder.Decode(data, SongDecoder.Measure(data, "fixture.wav"));
+    }
+
     static List<DetectedOnset> Onsets(float[] samples)
     {
-        var song = SynthAudio.Decoded(samples);
+        var song = Decoded(samples);
         return OnsetPicker.Pick(SpectralFlux.Measure(song), song);
     }
 
@@ -49,7 +56,7 @@ public sealed class OnsetAndTempoTests
     public void A_click_track_with_jitter_gives_its_tempo_and_beats(double bpm, double firstMs)
     {
         var (samples, times) = SynthAudio.ClickTrack(40, bpm, firstMs, jitterMs: 4);
-        var song = SynthAudio.Decoded(samples);
+        var song = Decoded(samples);
         var spectra = SpectralFlux.Measure(song);
 
         var grid = TempoTracker.Track(spectra, OnsetPicker.Pick(spectra, song));

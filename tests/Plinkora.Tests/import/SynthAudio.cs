@@ -72,11 +72,4 @@ public static class SynthAudio
         File.WriteAllBytes(path, Wav(samples));
         return path;
     }
-
-    /// <summary>The samples as the analysis gets them from a decoded file.</summary>
-    public static Plinkora.Import.SongSamples Decoded(float[] samples)
-    {
-        var data = Wav(samples);
-        return Plinkora.Import.SongDecoder.Decode(data, Plinkora.Import.SongDecoder.Measure(data, "fixture.wav"));
-    }
 }
