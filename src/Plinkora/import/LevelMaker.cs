@@ -4,7 +4,8 @@ namespace Plinkora.Import;
 /// is over, the strongest hits first with a beat between notes (half a beat in the busiest sections) and never less
 /// than <see cref="MinGapMs"/>, a roll into each drop, three stars on the strongest section entries, a stair after
 /// each of them, a zigzag into each break and moving tiles in the second half of the busiest section. Only hits
-/// that keep to the beat become notes: none in silence, none in speech or free sounds without a pulse.</summary>
+/// that keep to the beat become notes: none in silence, none in speech or free sounds without a pulse, and where such
+/// sounds mix with a beat only the hits on its beats.</summary>
 public static class LevelMaker
 {
     /// <summary>The run opens with three lead-in hops one beat apart; the first note comes a beat after them.</summary>
@@ -47,6 +48,8 @@ public static class LevelMaker
         var candidates = song.Onsets
             .Select(o => (onset: o, section: SectionAt(song.Sections, o.TimeMs)))
             .Where(c => c.section.Pulsed && c.onset.TimeMs >= firstMs && c.onset.TimeMs <= lastMs)
+            // Where other sounds mix with the beat (a voice over drums), only the hits on the beats are surely the beat's.
+            .Where(c => c.section.Steady || grid.DistanceToBeat(c.onset.TimeMs) <= SnapMs)
             .Select(c => (time: Ms(c.onset.TimeMs), score: Score(c.onset, grid), c.section))
             .Where(c => c.score >= MinScore)
             .OrderByDescending(c => c.score).ThenBy(c => c.time);

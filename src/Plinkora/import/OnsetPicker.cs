@@ -9,8 +9,11 @@ public static class OnsetPicker
     // The threshold follows the flux of the surrounding 0.2 s, weighted toward what came before.
     const int ThresholdBefore = 24, ThresholdAfter = 10;
     const double MedianWeight = 1.0, MeanWeight = 0.5;
-    // Floor of the threshold: a share of a strong hit's flux, so that noise in near-silence never counts.
+    // Floor of the threshold: a share of a strong hit's flux, so that noise in near-silence never counts, and never
+    // below what a soft hit raises (the log spectrum summed over its bins): a steady tone or a slow sweep raises a
+    // tenth of it, and would otherwise be nothing but hits against its own tiny flux.
     const double FloorShare = 0.06;
+    const double LeastFlux = 40;
     // Two hits closer than this are heard as one.
     const double MergeMs = 25;
 
@@ -19,7 +22,7 @@ public static class OnsetPicker
         var flux = spectra.Flux;
         var strong = Percentile(flux, 0.98);
         if (strong <= 0) return [];
-        var floor = FloorShare * strong;
+        var floor = Math.Max(LeastFlux, FloorShare * strong);
         var refiner = new OnsetRefiner(song);
         var found = new List<DetectedOnset>();
         var window = new List<float>(ThresholdBefore + ThresholdAfter + 1);

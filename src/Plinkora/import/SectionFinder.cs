@@ -7,11 +7,9 @@ public static class SectionFinder
     const double DropBelowTopDb = 1.5;
     const double BreakBelowMiddleDb = 4;
     const double RisePerBarDb = 0.4;
-    // Hits kept to the beat land within this of a sixteenth of it; hits at random would land there about a third of
-    // the time at common tempi, a beat's hits nearly always.
-    const double PulseReachMs = 20;
-    const double PulsedShare = 0.7;
     const int MinBars = 2;
+    // A hit this near a sixteenth of the beat is on the grid: at common tempi a third of loose hits are by chance.
+    const double GridReachMs = 20;
 
     public static List<SongSection> Find(SongSamples song, BeatGrid grid, IReadOnlyList<DetectedOnset> onsets)
     {
@@ -19,7 +17,7 @@ public static class SectionFinder
         var bars = BarStarts(grid, songMs);
         var levels = new double[bars.Count - 1];
         for (var b = 0; b < levels.Length; b++) levels[b] = LevelDb(song, bars[b], bars[b + 1]);
-        if (levels.Length == 0) return [new SongSection(0, songMs, SongPart.Verse, -120, 0, 0, false)];
+        if (levels.Length == 0) return [new SongSection(0, songMs, SongPart.Verse, -120, 0, 0, 0, 0)];
 
         var sorted = levels.Order().ToArray();
         var middle = sorted[sorted.Length / 2];
@@ -29,6 +27,7 @@ public static class SectionFinder
         Smooth(parts);
         MarkBuildUps(parts, levels);
 
+        var repeating = BeatRepeats.Of(onsets, grid.BeatMs);
         var sections = new List<SongSection>();
         var previousDb = levels[0];
         for (var from = 0; from < parts.Length;)
@@ -40,15 +39,22 @@ public static class SectionFinder
             var db = levels.Skip(from).Take(to - from + 1).Average();
             var hits = onsets.Where(o => o.TimeMs >= start && o.TimeMs < end).ToList();
             // Weighed by strength: the loud hits make the pulse that a player follows.
-            var onBeat = hits.Where(o => OffSixteenth(grid, o.TimeMs) <= PulseReachMs).Sum(o => o.Strength);
-            var all = hits.Sum(o => o.Strength);
-            var pulsed = all > 0 && onBeat / all >= PulsedShare;
+            var all = Math.Max(1e-9, hits.Sum(o => o.Strength));
+            var onGrid = hits.Where(o => OffSixteenth(grid, o.TimeMs) <= GridReachMs).Sum(o => o.Strength);
+            var repeated = repeating.Where(o => o.TimeMs >= start && o.TimeMs < end).Sum(o => o.Strength);
             sections.Add(new SongSection(start, end, parts[from], db, levels[from] - previousDb,
-                hits.Count / Math.Max(0.001, (end - start) / 1000), pulsed));
+                hits.Count / Math.Max(0.001, (end - start) / 1000), onGrid / all, repeated / all));
             previousDb = levels[to];
             from = to + 1;
         }
         return sections;
+    }
+
+    static double OffSixteenth(BeatGrid grid, double ms)
+    {
+        var sixteenth = grid.BeatMs / 4;
+        var steps = (ms - grid.FirstBeatMs) / sixteenth;
+        return Math.Abs(steps - Math.Round(steps)) * sixteenth;
     }
 
     static List<double> BarStarts(BeatGrid grid, double songMs)
@@ -70,13 +76,6 @@ public static class SectionFinder
         for (var i = from; i < to; i++) sum += (double)song.Mono[i] * song.Mono[i];
         var mean = to > from ? sum / (to - from) : 0;
         return 10 * Math.Log10(mean + 1e-12);
-    }
-
-    static double OffSixteenth(BeatGrid grid, double ms)
-    {
-        var sixteenth = grid.BeatMs / 4;
-        var steps = (ms - grid.FirstBeatMs) / sixteenth;
-        return Math.Abs(steps - Math.Round(steps)) * sixteenth;
     }
 
     static void Smooth(SongPart[] parts)

@@ -9,8 +9,10 @@ public static class TempoTracker
     public const double MinBpm = 80, MaxBpm = 180;
     // Dance music lies near 130 beats a minute; the weight settles whether a song is counted in halves or doubles.
     const double PreferredBpm = 130, PreferenceOctaves = 1.0;
-    // A hit within this of a beat line counts toward the fit.
-    const double FitReachMs = 40;
+    // A hit within these of a beat line counts toward the fit, pass by pass.
+    static readonly double[] FitReachesMs = [40, 40, 25, 15, 15];
+    // A hit this near a beat counts toward the bar's first beat.
+    const double DownbeatReachMs = 40;
 
     public static BeatGrid Track(SpectralFlux spectra, IReadOnlyList<DetectedOnset> onsets)
     {
@@ -40,7 +42,9 @@ public static class TempoTracker
         var period = Refine(correlation, bestLag);
         var phase = BestPhase(envelope, period);
         var grid = new BeatGrid(phase * frameMs, period * frameMs, 0);
-        for (var pass = 0; pass < 3; pass++) grid = Fit(grid, onsets);
+        // Each pass trusts only the hits nearer the line than the last, and only hits that come again one and two beats
+        // before or after: a voice's syllables fall near beat lines by chance and would pull the line off the drums.
+        foreach (var reach in FitReachesMs) grid = Fit(grid, BeatRepeats.Of(onsets, grid.BeatMs), reach);
         return WithDownbeat(grid, onsets);
     }
 
@@ -90,13 +94,13 @@ public static class TempoTracker
     }
 
     /// <summary>The line through the hits nearest each beat, weighed by their strength (least squares).</summary>
-    static BeatGrid Fit(BeatGrid grid, IReadOnlyList<DetectedOnset> onsets)
+    static BeatGrid Fit(BeatGrid grid, IReadOnlyList<DetectedOnset> onsets, double reachMs)
     {
         double sw = 0, sk = 0, st = 0, skk = 0, skt = 0;
         foreach (var onset in onsets)
         {
             var k = grid.NearestBeat(onset.TimeMs);
-            if (Math.Abs(onset.TimeMs - grid.BeatAt(k)) > FitReachMs) continue;
+            if (Math.Abs(onset.TimeMs - grid.BeatAt(k)) > reachMs) continue;
             var w = onset.Strength;
             sw += w; sk += w * k; st += w * onset.TimeMs; skk += w * k * k; skt += w * k * onset.TimeMs;
         }
@@ -117,7 +121,7 @@ public static class TempoTracker
         foreach (var onset in onsets)
         {
             var k = grid.NearestBeat(onset.TimeMs);
-            if (k < 0 || Math.Abs(onset.TimeMs - grid.BeatAt(k)) > FitReachMs) continue;
+            if (k < 0 || Math.Abs(onset.TimeMs - grid.BeatAt(k)) > DownbeatReachMs) continue;
             weight[k % 4] += onset.Strength;
         }
         var best = 0;

@@ -9,7 +9,7 @@ public sealed class LevelMakerTests
     static readonly CoverSpectrum cover = new(new byte[CoverSpectrum.Slices * CoverSpectrum.Bands]);
 
     static SongSection Section(double from, double to, SongPart part, double entryDb, double hitsPerSecond = 4, bool pulsed = true) =>
-        new(from, to, part, -12, entryDb, hitsPerSecond, pulsed);
+        new(from, to, part, -12, entryDb, hitsPerSecond, pulsed ? 1 : 0, pulsed ? 1 : 0);
 
     /// <summary>A hit on every eighth from 0 to <paramref name="toMs"/>, the beats strong, the offbeats weaker.</summary>
     static List<DetectedOnset> Eighths(double toMs, double shiftMs = 0) =>

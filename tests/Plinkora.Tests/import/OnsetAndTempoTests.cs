@@ -29,9 +29,10 @@ public sealed class OnsetAndTempoTests
     }
 
     [Fact]
-    public void Silence_and_steady_white_noise_hold_no_hits()
+    public void Silence_steady_white_noise_and_a_slow_sine_sweep_hold_no_hits()
     {
         Assert.Empty(Onsets(SynthAudio.Silence(5)));
+        Assert.DoesNotContain(Onsets(SynthAudio.Sweep(10, 100, 4000)), o => o.TimeMs > 1000);
         Assert.DoesNotContain(Onsets(SynthAudio.Noise(5)), o => o.TimeMs > 1000);
     }
 
@@ -66,5 +67,37 @@ public sealed class OnsetAndTempoTests
         foreach (var t in times) Assert.True(grid.DistanceToBeat(t) < 10, $"click at {t:0.0} ms lies {grid.DistanceToBeat(t):0.0} ms off the grid");
         Assert.True(times.Average(grid.DistanceToBeat) < 3);
         Assert.True(grid.IsDownbeat(grid.NearestBeat(times[0])));
+    }
+
+    /// <summary>20 s of loose clicks at random times (like a voice's syllables), then 30 s of a click track at 120 beats
+    /// a minute under more of them; answers the song's analysis and the track's beats.</summary>
+    static (SongAnalysis, List<double>) BeatAfterLooseHits(double loosePerSecond, float looseLoudness)
+    {
+        var (track, beats) = SynthAudio.ClickTrack(30, 120, 0, jitterMs: 0);
+        var samples = SynthAudio.Clicks(50, SynthAudio.RandomTimes(0, 50000, loosePerSecond, seed: 11), seed: 5, loudness: looseLoudness);
+        for (var i = 0; i < track.Length; i++) samples[20 * SynthAudio.Rate + i] += 0.6f * track[i];
+        return (SongAnalysis.Of(Decoded(samples)), beats.Select(t => t + 20000).ToList());
+    }
+
+    [Fact]
+    public void Loose_hits_louder_and_busier_than_the_beat_do_not_move_the_grid_off_it()
+    {
+        var (analysis, beats) = BeatAfterLooseHits(7, 1f);
+
+        Assert.All(beats, t => Assert.True(analysis.Grid.DistanceToBeat(t) < 3, $"beat at {t:0} ms lies {analysis.Grid.DistanceToBeat(t):0.0} ms off the grid"));
+    }
+
+    [Fact]
+    public void Loose_hits_alone_are_no_pulse_and_give_no_notes_and_with_a_beat_its_beats_are_the_notes()
+    {
+        var (analysis, beats) = BeatAfterLooseHits(3, 0.6f);
+
+        var notes = LevelMaker.Make(analysis).Notes;
+        Assert.DoesNotContain(notes, n => n.TimeMs < 19000);
+        var withBeat = notes.Where(n => n.TimeMs > 20000).ToList();
+        Assert.True(withBeat.Count >= 25, $"{withBeat.Count} notes");
+        // Loose hits that chance puts among the beats may be notes too; the beats are most of them.
+        var offBeat = withBeat.Where(n => beats.Min(t => Math.Abs(t - n.TimeMs)) >= 2).ToList();
+        Assert.True(offBeat.Count <= withBeat.Count / 10, $"{offBeat.Count} of {withBeat.Count} notes on no beat");
     }
 }

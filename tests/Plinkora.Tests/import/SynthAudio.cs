@@ -42,6 +42,30 @@ public static class SynthAudio
         return x;
     }
 
+    /// <summary>A sine rising steadily from <paramref name="fromHz"/> to <paramref name="toHz"/>, faded in and out (a
+    /// sound cut off is a click).</summary>
+    public static float[] Sweep(double seconds, double fromHz, double toHz)
+    {
+        var x = new float[(int)(seconds * Rate)];
+        var phase = 0.0;
+        for (var i = 0; i < x.Length; i++)
+        {
+            phase += 2 * Math.PI * (fromHz + (toHz - fromHz) * i / x.Length) / Rate;
+            x[i] = 0.5f * Math.Min(1f, Math.Min(i, x.Length - i) / (float)Rate) * (float)Math.Sin(phase);
+        }
+        return x;
+    }
+
+    /// <summary>Clicks at random times (seeded), a few a second, as loose as a voice's syllables.</summary>
+    public static List<double> RandomTimes(double fromMs, double toMs, double perSecond, int seed)
+    {
+        var random = new Random(seed);
+        var times = new List<double>();
+        for (var t = fromMs + random.NextDouble() * 1000 / perSecond; t < toMs; t += 60 + random.NextDouble() * 2 * (1000 / perSecond - 60))
+            times.Add(t);
+        return times;
+    }
+
     public static float[] Silence(double seconds) => new float[(int)(seconds * Rate)];
 
     public static byte[] Wav(float[] samples, int rate = Rate)
