@@ -14,6 +14,13 @@ public sealed partial class DataManager
 
     public static bool IsMine(SongData song) => song.UnlockType == MySong.Kind;
 
+    /// <summary>The player's song a level belongs to, or null for a level of the catalogue's own.</summary>
+    public MySong? MySongOf(SongData song) => IsMine(song) ? mySongs.Find(s => s.SongId == song.SongID) : null;
+
+    /// <summary>A level's title as the player should see it: a song of the player's is named by its tags or file, not
+    /// by the digest its files are named after.</summary>
+    public string ShownName(SongData song) => MySongOf(song)?.Title ?? song.SongName;
+
     /// <summary>The song ids that records of the catalogue use.</summary>
     public IReadOnlySet<int> TakenSongIds() => songDataList.Select(s => s.SongID).ToHashSet();
 

@@ -23,11 +23,14 @@ public static class SongTags
         return (named.Length > 0 ? named : Clean(Path.GetFileNameWithoutExtension(fileName)), Clean(artist));
     }
 
-    /// <summary>One line of printable text, trimmed and kept short.</summary>
+    /// <summary>One line of printable text: control characters (line breaks among them) become spaces, runs of spaces
+    /// one, and it is trimmed and kept short.</summary>
     static string Clean(string? text)
     {
         if (string.IsNullOrWhiteSpace(text)) return "";
-        var kept = new string(text.Where(c => !char.IsControl(c)).ToArray()).Trim();
+        var words = new string(text.Select(c => char.IsControl(c) ? ' ' : c).ToArray())
+            .Split(' ', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        var kept = string.Join(' ', words);
         return kept.Length <= MaxLength ? kept : kept[..MaxLength].TrimEnd();
     }
 

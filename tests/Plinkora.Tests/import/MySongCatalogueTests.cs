@@ -30,6 +30,8 @@ public sealed class MySongCatalogueTests : IDisposable
         var endless = catalogue.GetLevelDataByLevelID(song.EndlessLevelId)!;
         Assert.Equal((SongDifficulty.Normal, SongDifficulty.Endless), (normal.Difficulty, endless.Difficulty));
         Assert.Equal(song.FileName, normal.SongName);
+        Assert.Equal("Night Drive", catalogue.ShownName(normal));
+        Assert.Equal("Built In", catalogue.ShownName(catalogue.GetLevelDataByLevelID(1)!));
         Assert.InRange(normal.SongBPM, 127.8f, 128.2f);
         Assert.True(DataManager.IsMine(normal) && DataManager.IsMine(endless));
         Assert.Equal(["Built In"], catalogue.GetAllSongList(SongDifficulty.Normal).Select(s => s.SongName));
