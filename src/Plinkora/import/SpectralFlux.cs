@@ -1,8 +1,8 @@
 namespace Plinkora.Import;
 
-/// <summary>One pass of short-time spectra over a song: per frame, the spectral flux (how much louder the log spectrum
-/// got than two frames before, summed over rising bins) and the energy of a few bands for the cover. Frame n is
-/// centred on sample n × <see cref="Hop"/>.</summary>
+/// <summary>One pass of short-time spectra over a song (NWaves' real FFT): per frame, the spectral flux (how much
+/// louder each bin of the log spectrum got than the loudest of it and its neighbours two frames before, summed) and the
+/// energy of a few bands for the cover. Frame n is centred on sample n × <see cref="Hop"/>.</summary>
 public sealed class SpectralFlux
 {
     public const int FrameSize = 1024;
@@ -26,8 +26,6 @@ public sealed class SpectralFlux
     public float[][] Bands { get; }
 
     public int SampleRate { get; }
-
-    public double FrameSeconds => (double)Hop / SampleRate;
 
     public double MsAt(double frame) => frame * Hop * 1000.0 / SampleRate;
 
