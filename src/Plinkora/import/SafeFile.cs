@@ -30,6 +30,8 @@ public static class SafeFile
     {
         try
         {
+            // Deleting a file whose folder is missing would raise.
+            if (!File.Exists(path)) return true;
             File.Delete(path);
             return true;
         }
