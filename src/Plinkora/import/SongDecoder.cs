@@ -14,12 +14,17 @@ public static class SongDecoder
     static readonly Lock gate = new();
 
     /// <summary>Reads and measures the file; raises <see cref="ImportRefusedException"/> for one that is not
-    /// MP3, OGG or WAV or does not decode.</summary>
+    /// MP3, OGG or WAV, or is broken.</summary>
     public static AudioClip Measure(byte[] data, string shownName)
     {
         try
         {
             return AudioClip.FromBytes(data, Path.GetExtension(shownName), Path.GetFileNameWithoutExtension(shownName));
+        }
+        // A file of a known kind that does not measure up carries the reason within.
+        catch (InvalidDataException e) when (e.InnerException is { } broken)
+        {
+            throw new ImportRefusedException($"\"{shownName}\" is damaged or cut short: {broken.Message}", e);
         }
         catch (InvalidDataException e)
         {

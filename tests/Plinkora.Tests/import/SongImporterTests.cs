@@ -72,7 +72,7 @@ public sealed class SongImporterTests : IDisposable
         { "lasts 10 s", f => f.Write("short.wav", SynthAudio.Wav(SynthAudio.ClickTrack(10, 128, 95, 0).Samples)) },
         { "at most 15 min", f => f.Write("long.wav", SynthAudio.Wav(new float[8000 * 60 * 16], rate: 8000)) },
         { "not a song the game can read", f => f.Write("notes.mp3", "these are not the songs you are looking for") },
-        { "not a song the game can read", f => f.Write("cut.wav", ClickSong()[..30]) },
+        { "damaged or cut short", f => f.Write("cut.wav", ClickSong()[..500_000]) },
         { "is silent", f => f.Write("quiet.wav", SynthAudio.Wav(SynthAudio.Silence(40))) },
         { "no beat to play to", f => f.Write("hiss.wav", SynthAudio.Wav(SynthAudio.Noise(40))) },
         { "is not there", f => f.File("gone.mp3") },
