@@ -14,6 +14,8 @@ public static class OnsetPicker
     // tenth of it, and would otherwise be nothing but hits against its own tiny flux.
     const double FloorShare = 0.06;
     const double LeastFlux = 40;
+    // Hits a tenth as strong as the song's typical one are mostly its echoes and textures (a delay's repeats, crackle).
+    const double WeakShare = 0.1;
     // Two hits closer than this are heard as one.
     const double MergeMs = 25;
 
@@ -44,7 +46,10 @@ public static class OnsetPicker
             var start = refiner.Start(centre);
             found.Add(new DetectedOnset(song.MsAt(start), (value - threshold) / strong));
         }
-        return Merge(found);
+        var merged = Merge(found);
+        if (merged.Count == 0) return merged;
+        var typical = merged.Select(o => o.Strength).Order().ElementAt(merged.Count / 2);
+        return merged.Where(o => o.Strength >= WeakShare * typical).ToList();
     }
 
     static bool IsPeak(float[] flux, int n)
