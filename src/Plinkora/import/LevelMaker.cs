@@ -32,13 +32,11 @@ public static class LevelMaker
         var bursts = new List<(int FromMs, int ToMs)>();
 
         var entries = song.Sections.Where(s => s.Part == SongPart.Drop && s.Pulsed && s.StartMs >= firstMs + grid.BeatMs).ToList();
-        var dropStarts = new List<int>();
         foreach (var drop in entries)
         {
             if (FirstHit(song.Onsets, drop.StartMs - SnapMs, drop.StartMs + grid.BeatMs / 2) is not { } entry) continue;
             var at = Ms(entry.TimeMs);
             if (at > lastMs) continue;
-            dropStarts.Add(at);
             var roll = RollInto(song.Onsets, at, grid.BeatMs);
             foreach (var t in roll) chosen[t] = new MadeNote(t, Lane: "2", Offset: "0.5");
             chosen[at] = new MadeNote(at, Lane: "2", Offset: "0.5");
