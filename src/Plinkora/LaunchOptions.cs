@@ -4,9 +4,10 @@ namespace Plinkora;
 
 /// <summary>The command line of the executable.</summary>
 public sealed record LaunchOptions(bool Headless, long Frames, string? Screenshot, string? DataDir, int? PlayLevel, bool Autoplay,
-    IReadOnlyList<int> AutoplayMisses, string? Report, string? ContentUrl, bool LandingClick = false, bool Showcase = false)
+    IReadOnlyList<int> AutoplayMisses, string? Report, string? ContentUrl, bool LandingClick = false, bool Showcase = false,
+    string? Import = null)
 {
-    public const string Usage = "usage: Plinkora [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--content-url URL] [--showcase | --play LEVELID [--autoplay [--autoplay-miss N]...] [--report FILE] [--landing-click]]";
+    public const string Usage = "usage: Plinkora [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--content-url URL] [--showcase | --play LEVELID [--autoplay [--autoplay-miss N]...] [--report FILE] [--landing-click]] | Plinkora [--data-dir DIR] [--headless] --import FILE";
 
     /// <summary>Reads the options; answers null and an error text for a command line it cannot take.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -43,12 +44,19 @@ public sealed record LaunchOptions(bool Headless, long Frames, string? Screensho
                     misses.Add(hop); break;
                 case "--report": options = options with { Report = value }; break;
                 case "--landing-click": options = options with { LandingClick = true }; break;
+                // An import opens no window.
+                case "--import": options = options with { Import = value, Headless = true }; break;
                 default:
                     error = value == null ? $"unknown option \"{name}\"" : $"{name} needs {Expected(name)}, not \"{value}\"";
                     return null;
             }
         }
         options = options with { AutoplayMisses = misses };
+        if (options.Import != null && !ImportAllows(args))
+        {
+            error = "--import goes with --data-dir and --headless only";
+            return null;
+        }
         if (options.Headless && options.Screenshot != null)
         {
             error = "--screenshot needs the window; it cannot be used with --headless";
@@ -94,8 +102,19 @@ public sealed record LaunchOptions(bool Headless, long Frames, string? Screensho
         "--play" => "a level id, a whole number (the catalogue's ids are listed in the README)",
         "--autoplay-miss" => "a hop number, 1 or more",
         "--report" => "the JSON file to write",
+        "--import" => "the audio file to import (MP3, OGG or WAV)",
         _ => null,
     };
+
+    static bool ImportAllows(IReadOnlyList<string> args)
+    {
+        for (var i = 0; i < args.Count; i++)
+        {
+            if (args[i] is "--import" or "--data-dir") i++;
+            else if (args[i] != "--headless") return false;
+        }
+        return true;
+    }
 
     static bool IsHttpUrl(string text) =>
         Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);

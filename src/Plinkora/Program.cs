@@ -52,6 +52,8 @@ engine.Ui.DefaultFont = FontLibrary.Get(resources.Resolve("Fonts/OpenSans-Regula
 // Made now: it gives every button its sound.
 _ = AudioManager.Instance;
 
+if (options.Import != null) return CommandLineImport.Run(options.Import, Console.Out, Console.Error);
+
 RunReport? report = null;
 var exitCode = 0;
 if (options.Showcase)
@@ -87,6 +89,7 @@ else
     VarteloTools.SDKManager.Boot(engine);
     GameScenes.Register(engine, options.Autoplay);
     new GameObject("LoadScene").AddComponent(new LoadScene { nextScene = GameScenes.startScene });
+    SongDrop.Attach();
     LaunchTiming.ReportFirstFrame(engine);
 }
 // Analytics are written off the main thread: what was sent before the end reaches the file.

@@ -27,7 +27,7 @@ static class RaylibInput
 
     static readonly int KeyCount = Enum.GetValues<Key>().Length;
 
-    public static void Poll(InputState input)
+    public static unsafe void Poll(InputState input)
     {
         input.MovePointer(Raylib.GetMousePosition());
         input.SetPointerButton(Raylib.IsMouseButtonDown(MouseButton.Left));
@@ -51,6 +51,18 @@ static class RaylibInput
             if (!Rune.TryCreate(codepoint, out var rune)) continue;
             var length = rune.EncodeToUtf16(utf16);
             for (var i = 0; i < length; i++) input.Type(utf16[i]);
+        }
+
+        if (!Raylib.IsFileDropped()) return;
+        var files = Raylib.LoadDroppedFiles();
+        try
+        {
+            for (var i = 0; i < files.Count; i++)
+                if (System.Runtime.InteropServices.Marshal.PtrToStringUTF8((IntPtr)files.Paths[i]) is { Length: > 0 } path) input.DropFile(path);
+        }
+        finally
+        {
+            Raylib.UnloadDroppedFiles(files);
         }
     }
 }

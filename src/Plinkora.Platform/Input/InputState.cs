@@ -8,6 +8,7 @@ public sealed class InputState
     readonly HashSet<Key> pressed = new();
     readonly HashSet<Key> held = new();
     readonly List<char> typed = new(8);
+    readonly List<string> dropped = new();
 
     /// <summary>Pointer position in window pixels, origin top left.</summary>
     public Vector2 PointerPosition { get; private set; }
@@ -24,6 +25,9 @@ public sealed class InputState
     public float ScrollDelta { get; private set; }
 
     public IReadOnlyList<char> TypedText => typed;
+
+    /// <summary>Files dropped on the window this frame, as full paths.</summary>
+    public IReadOnlyList<string> DroppedFiles => dropped;
 
     public bool WasPressed(Key key) => pressed.Contains(key);
 
@@ -44,6 +48,7 @@ public sealed class InputState
     {
         pressed.Clear();
         typed.Clear();
+        dropped.Clear();
         PointerPressed = false;
         PointerReleased = false;
         FocusChanged = false;
@@ -74,4 +79,6 @@ public sealed class InputState
         Focused = focused;
     }
     public void Type(char c) => typed.Add(c);
+
+    public void DropFile(string path) => dropped.Add(path);
 }

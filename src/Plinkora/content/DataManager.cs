@@ -62,6 +62,7 @@ public sealed partial class DataManager : Component
             LoadDecryptDataFromPath(GameConfig.songlistPatch, e => songDataList.Add(new SongData(e)));
         else
             HandOutEnciphered(resources.Resolve(GameConfig.songlistLocalPatch), e => songDataList.Add(new SongData(e)));
+        LoadMySongs();
     }
 
     /// <summary>The song list: one level per song. Once built it is returned whatever the argument;
@@ -71,7 +72,7 @@ public sealed partial class DataManager : Component
         if (allSongList.Count > 0) return allSongList;
         foreach (var song in songDataList)
         {
-            if (song.Difficulty != difficulty) continue;
+            if (song.Difficulty != difficulty || IsMine(song)) continue;
             song.listIndex = allSongList.Count;
             allSongList.Add(song);
         }

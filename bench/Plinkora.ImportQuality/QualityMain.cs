@@ -1,0 +1,84 @@
+using System.Globalization;
+using Plinkora.ContentBuilder.Songs;
+
+namespace Plinkora.ImportQuality;
+
+/// <summary>Imports every built-in song's MP3 (or those named) as a player's own file would be, and compares what the
+/// analysis found and the level it made with the onsets of the song's score; with <c>--files FILE...</c> describes what
+/// it makes of any audio files instead.</summary>
+static class QualityMain
+{
+    const double ToleranceMs = 25;
+
+    static int Main(string[] args)
+    {
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        if (args.Length > 1 && args[0] == "--files") return Describe(args[1..]);
+        // With --roles, the share of each instrument's onsets that was found.
+        var roles = args.Contains("--roles");
+        args = args.Where(a => a != "--roles").ToArray();
+        var root = RepositoryRoot();
+        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        Console.WriteLine("| song | true onsets | found | P | R | F | median abs error | heard onsets | R heard | F heard | tempo (true) | notes | notes on an onset | notes' median abs error |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
+        foreach (var make in SongCatalog.All)
+        {
+            var song = make();
+            if (args.Length > 0 && !args.Contains(song.Title)) continue;
+            var file = new[] { "assets/Musics", "content/Plinkora/music" }
+                .Select(folder => Path.Combine(root, folder, song.Title + ".mp3")).First(File.Exists);
+            var data = File.ReadAllBytes(file);
+            var clip = SongDecoder.Measure(data, Path.GetFileName(file));
+            var samples = SongDecoder.Decode(data, clip);
+            var analysis = SongAnalysis.Of(samples);
+            var level = LevelMaker.Make(analysis);
+            var truth = song.Onsets().Select(o => o.TimeMs).Distinct().Order().ToList();
+            var m = Matching.Of(analysis.Onsets.Select(o => o.TimeMs).ToList(), truth, ToleranceMs);
+            var n = Matching.Of(level.Notes.Select(o => (double)o.TimeMs).ToList(), truth, ToleranceMs);
+            // The onsets the builder's own check hears in the audio: standing out by 5 dB in a band within 5 ms.
+            var audible = new Plinkora.ContentBuilder.Sync.AudibleNotes(data);
+            var heard = truth.Where(t => audible.Audible((int)Math.Round(t))).ToList();
+            var h = Matching.Of(analysis.Onsets.Select(o => o.TimeMs).ToList(), heard, ToleranceMs);
+            // Precision stays against every onset: a hit found where an unheard onset lies is still on the music.
+            var heardF = 2 * m.Precision * h.Recall / (m.Precision + h.Recall);
+            Console.WriteLine($"| {song.Title} | {m.True} | {m.Found} | {m.Precision:0.000} | {m.Recall:0.000} | {m.F:0.000} | {m.MedianAbsErrorMs:0.00} ms | {h.True} | {h.Recall:0.000} | {heardF:0.000} " +
+                $"| {analysis.Grid.Bpm:0.00} ({song.Bpm:0}) | {n.Found} | {n.Precision:0.000} | {n.MedianAbsErrorMs:0.00} ms |");
+            if (roles)
+                foreach (var group in song.Onsets().GroupBy(o => o.Role))
+                {
+                    var times = group.Select(o => o.TimeMs).Distinct().Order().ToList();
+                    var r = Matching.Of(analysis.Onsets.Select(o => o.TimeMs).ToList(), times, ToleranceMs);
+                    Console.WriteLine($"    {group.Key}: {times.Count} onsets, recall {r.Matched / (double)times.Count:0.000}, mean strength {group.Average(o => o.Strength):0.00}");
+                }
+        }
+        return 0;
+    }
+
+    /// <summary>What the import makes of other files: their tempo, sections and where the notes fall, 5 s at a time.</summary>
+    static int Describe(string[] files)
+    {
+        foreach (var file in files)
+        {
+            var data = File.ReadAllBytes(file);
+            var samples = SongDecoder.Decode(data, SongDecoder.Measure(data, Path.GetFileName(file)));
+            var analysis = SongAnalysis.Of(samples);
+            var level = LevelMaker.Make(analysis);
+            Console.WriteLine($"{Path.GetFileName(file)}: {samples.Seconds:0.0} s, {analysis.Onsets.Count} hits, {analysis.Grid.Bpm:0.0} BPM, {level.Notes.Count} notes");
+            foreach (var s in analysis.Sections)
+            {
+                Console.WriteLine($"  {s.StartMs / 1000,6:0.0}-{s.EndMs / 1000,6:0.0} s {s.Part,-8} {s.LevelDb,6:0.0} dB {s.HitsPerSecond,5:0.0} hits/s {s.GridShare,5:0.00} on the grid {s.RepeatShare,5:0.00} repeating {(s.Pulsed ? "pulsed" : "no pulse")}");
+            }
+            var buckets = Enumerable.Range(0, (int)Math.Ceiling(samples.Seconds / 5))
+                .Select(b => level.Notes.Count(n => n.TimeMs >= b * 5000 && n.TimeMs < (b + 1) * 5000));
+            Console.WriteLine("  notes per 5 s: " + string.Join(" ", buckets));
+        }
+        return 0;
+    }
+
+    static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Plinkora.slnx"))) return dir.FullName;
+        throw new DirectoryNotFoundException("run from inside the repository");
+    }
+}

@@ -1,0 +1,90 @@
+namespace Plinkora.Import;
+
+/// <summary>Finds the hits of a song: peaks of the spectral flux that stand above an adaptive threshold (the local
+/// median and mean of the flux around them), each then placed on the sample where its sound starts.</summary>
+public static class OnsetPicker
+{
+    // A peak must be the largest flux within ±3 frames (±17 ms at 22 kHz).
+    const int PeakRadius = 3;
+    // The threshold follows the flux of the surrounding 0.2 s, weighted toward what came before.
+    const int ThresholdBefore = 24, ThresholdAfter = 10;
+    const double MedianWeight = 1.0, MeanWeight = 0.5;
+    // Floor of the threshold: a share of a strong hit's flux, so that noise in near-silence never counts, and never
+    // below what a soft hit raises (the log spectrum summed over its bins): a steady tone or a slow sweep raises a
+    // tenth of it, and would otherwise be nothing but hits against its own tiny flux.
+    const double FloorShare = 0.06;
+    const double LeastFlux = 40;
+    // Hits a tenth as strong as the song's typical one are mostly its echoes and textures (a delay's repeats, crackle).
+    const double WeakShare = 0.1;
+    // Two hits closer than this are heard as one.
+    const double MergeMs = 25;
+
+    public static List<DetectedOnset> Pick(SpectralFlux spectra, SongSamples song)
+    {
+        var flux = spectra.Flux;
+        var strong = Percentile(flux, 0.98);
+        if (strong <= 0) return [];
+        var floor = Math.Max(LeastFlux, FloorShare * strong);
+        var refiner = new OnsetRefiner(song);
+        var found = new List<DetectedOnset>();
+        var window = new List<float>(ThresholdBefore + ThresholdAfter + 1);
+        for (var n = 1; n < flux.Length - 1; n++)
+        {
+            var value = flux[n];
+            if (value < floor || !IsPeak(flux, n)) continue;
+            window.Clear();
+            double sum = 0;
+            for (var k = Math.Max(0, n - ThresholdBefore); k <= Math.Min(flux.Length - 1, n + ThresholdAfter); k++)
+            {
+                window.Add(flux[k]);
+                sum += flux[k];
+            }
+            window.Sort();
+            var threshold = MedianWeight * window[window.Count / 2] + MeanWeight * sum / window.Count;
+            if (value <= threshold) continue;
+            var centre = (double)n * SpectralFlux.Hop;
+            var start = refiner.Start(centre);
+            found.Add(new DetectedOnset(song.MsAt(start), (value - threshold) / strong));
+        }
+        var merged = Merge(found);
+        if (merged.Count == 0) return merged;
+        var typical = merged.Select(o => o.Strength).Order().ElementAt(merged.Count / 2);
+        return merged.Where(o => o.Strength >= WeakShare * typical).ToList();
+    }
+
+    static bool IsPeak(float[] flux, int n)
+    {
+        for (var k = Math.Max(0, n - PeakRadius); k <= Math.Min(flux.Length - 1, n + PeakRadius); k++)
+        {
+            if (flux[k] > flux[n]) return false;
+            // Of a flat top, the first frame is the peak.
+            if (k < n && flux[k] == flux[n]) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Hits within <see cref="MergeMs"/> of each other become the stronger one.</summary>
+    static List<DetectedOnset> Merge(List<DetectedOnset> found)
+    {
+        found.Sort((a, b) => a.TimeMs.CompareTo(b.TimeMs));
+        var merged = new List<DetectedOnset>(found.Count);
+        foreach (var onset in found)
+        {
+            if (merged.Count > 0 && onset.TimeMs - merged[^1].TimeMs < MergeMs)
+            {
+                if (onset.Strength > merged[^1].Strength) merged[^1] = onset;
+                continue;
+            }
+            merged.Add(onset);
+        }
+        return merged;
+    }
+
+    public static float Percentile(float[] values, double share)
+    {
+        if (values.Length == 0) return 0;
+        var sorted = (float[])values.Clone();
+        Array.Sort(sorted);
+        return sorted[(int)Math.Min(sorted.Length - 1, share * sorted.Length)];
+    }
+}

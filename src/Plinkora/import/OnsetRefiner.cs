@@ -1,0 +1,71 @@
+namespace Plinkora.Import;
+
+/// <summary>Places a hit found in a spectrum frame (some 46 ms wide) on the sample where its sound starts: the sample
+/// after which the next 2 ms hold the most energy against the 20 ms before, in the signal as it is or in its
+/// changes (which lift the attack of a high sound over a bass that goes on). Sums are kept for one frame's
+/// surroundings at a time, not for the whole song, which would double the analysis's memory.</summary>
+sealed class OnsetRefiner
+{
+    const double AheadMs = 2, BehindMs = 20;
+    // Silence before a hit: the energy added below the background keeps the ratio finite.
+    const double Background = 1e-9;
+
+    readonly float[] x;
+    readonly int ahead, behind, reach;
+    double[] level = [], change = [];
+
+    public OnsetRefiner(SongSamples song)
+    {
+        x = song.Mono;
+        ahead = Math.Max(1, song.SampleAt(AheadMs));
+        behind = Math.Max(1, song.SampleAt(BehindMs));
+        reach = SpectralFlux.FrameSize / 2;
+    }
+
+    /// <summary>The start of the hit whose flux peaks at sample <paramref name="centre"/>.</summary>
+    public double Start(double centre)
+    {
+        // A hit raises the flux as soon as it enters the frame, so it may lie anywhere in the frame's width.
+        var from = Math.Max(behind, (int)centre - reach);
+        var to = Math.Min(x.Length - ahead, (int)centre + reach);
+        if (to < from) return centre;
+        var first = from - behind;
+        Sum(first, to + ahead);
+        var best = centre;
+        var bestRatio = 0.0;
+        for (var s = from; s <= to; s++)
+        {
+            var ratio = Math.Max(Ratio(level, s - first), Ratio(change, s - first));
+            if (ratio <= bestRatio) continue;
+            bestRatio = ratio;
+            best = s;
+        }
+        return best;
+    }
+
+    /// <summary>Running sums of the squared signal and of its squared changes over samples first to last.</summary>
+    void Sum(int first, int last)
+    {
+        var count = last - first + 1;
+        if (level.Length < count)
+        {
+            level = new double[count];
+            change = new double[count];
+        }
+        level[0] = change[0] = 0;
+        for (var i = 1; i < count; i++)
+        {
+            var at = first + i - 1;
+            level[i] = level[i - 1] + (double)x[at] * x[at];
+            var d = at > 0 ? x[at] - x[at - 1] : 0;
+            change[i] = change[i - 1] + (double)d * d;
+        }
+    }
+
+    double Ratio(double[] sums, int s)
+    {
+        var next = (sums[s + ahead] - sums[s]) / ahead;
+        var before = (sums[s] - sums[s - behind]) / behind;
+        return next / (before + Background);
+    }
+}

@@ -1,0 +1,99 @@
+namespace Plinkora.Import;
+
+/// <summary>One pass of short-time spectra over a song (NWaves' real FFT): per frame, the spectral flux (how much
+/// louder each bin of the log spectrum got than the loudest of it and its neighbours two frames before, summed) and the
+/// energy of a few bands for the cover. Frame n is centred on sample n × <see cref="Hop"/>.</summary>
+public sealed class SpectralFlux
+{
+    public const int FrameSize = 1024;
+    public const int Hop = 128;
+    public const int CoverBands = 24;
+
+    // Log compression: loud and quiet hits count alike, so a soft hat after a loud kick still rises.
+    const double Compression = 100;
+    const int Lag = 2;
+
+    SpectralFlux(float[] flux, float[][] bands, int sampleRate)
+    {
+        Flux = flux;
+        Bands = bands;
+        SampleRate = sampleRate;
+    }
+
+    public float[] Flux { get; }
+
+    /// <summary>Per frame, the energy of <see cref="CoverBands"/> bands spaced evenly on a log scale of frequency.</summary>
+    public float[][] Bands { get; }
+
+    public int SampleRate { get; }
+
+    public double MsAt(double frame) => frame * Hop * 1000.0 / SampleRate;
+
+    /// <param name="progress">told the share done, now and then</param>
+    public static SpectralFlux Measure(SongSamples song, Action<double>? progress = null, CancellationToken cancel = default)
+    {
+        var x = song.Mono;
+        var frames = x.Length / Hop + 1;
+        var bins = FrameSize / 2 + 1;
+        var hann = NWaves.Windows.Window.OfType(NWaves.Windows.WindowType.Hann, FrameSize);
+        var fft = new NWaves.Transforms.RealFft(FrameSize);
+        var frame = new float[FrameSize];
+        var re = new float[FrameSize];
+        var im = new float[FrameSize];
+        var history = new double[Lag + 1][];
+        for (var i = 0; i <= Lag; i++) history[i] = new double[bins];
+        var flux = new float[frames];
+        var bands = new float[frames][];
+        var bandOf = BandOfBin(bins, song.SampleRate);
+
+        for (var n = 0; n < frames; n++)
+        {
+            if ((n & 1023) == 0)
+            {
+                cancel.ThrowIfCancellationRequested();
+                progress?.Invoke((double)n / frames);
+            }
+            var start = n * Hop - FrameSize / 2;
+            for (var i = 0; i < FrameSize; i++)
+            {
+                var at = start + i;
+                frame[i] = at >= 0 && at < x.Length ? x[at] * hann[i] : 0f;
+            }
+            fft.Direct(frame, re, im);
+            var now = history[n % (Lag + 1)];
+            var before = history[(n + 1) % (Lag + 1)];
+            var rise = 0.0;
+            var energy = new float[CoverBands];
+            for (var k = 0; k < bins; k++)
+            {
+                var magnitude = Math.Sqrt((double)re[k] * re[k] + (double)im[k] * im[k]);
+                now[k] = Math.Log(1 + Compression * magnitude);
+                if (bandOf[k] >= 0) energy[bandOf[k]] += (float)(magnitude * magnitude);
+            }
+            // Against the loudest neighbour bin of the earlier frame: a tone that slides or wavers rises in a new
+            // bin without being a new sound.
+            for (var k = 0; n >= Lag && k < bins; k++)
+            {
+                var earlier = Math.Max(before[k], Math.Max(before[Math.Max(0, k - 1)], before[Math.Min(bins - 1, k + 1)]));
+                if (now[k] > earlier) rise += now[k] - earlier;
+            }
+            flux[n] = (float)rise;
+            bands[n] = energy;
+        }
+        progress?.Invoke(1);
+        return new SpectralFlux(flux, bands, song.SampleRate);
+    }
+
+    /// <summary>The cover band of each bin from 40 Hz up to 16 kHz (or the top of the song); −1 outside.</summary>
+    static int[] BandOfBin(int bins, int sampleRate)
+    {
+        var of = new int[bins];
+        double low = 40, high = Math.Min(16000, sampleRate / 2.0);
+        for (var k = 0; k < bins; k++)
+        {
+            var hz = (double)k * sampleRate / FrameSize;
+            of[k] = hz < low || hz >= high ? -1 : (int)(Math.Log(hz / low) / Math.Log(high / low) * CoverBands);
+        }
+        return of;
+    }
+}
