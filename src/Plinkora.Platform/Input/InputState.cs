@@ -74,4 +74,7 @@ public sealed class InputState
         Focused = focused;
     }
     public void Type(char c) => typed.Add(c);
+
+    /// <summary>Takes back a press that something earlier in the frame has answered already.</summary>
+    public void Consume(Key key) => pressed.Remove(key);
 }
