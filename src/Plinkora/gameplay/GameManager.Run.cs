@@ -58,12 +58,12 @@ public sealed partial class GameManager
         display.TouchHint.Value = true;
     }
 
-    /// <summary>Coming back to the game pauses a run, unless an online match is running its song.</summary>
+    /// <summary>A window that loses the focus pauses its run with the pause menu, as the pause button does: the player
+    /// has gone to another window and comes back to a run that waited. An online match running its song goes on.</summary>
     public void OnApplicationFocus(bool focus)
     {
-        if (!focus || !IsPlay || (IsOnlineMode && isMusicReset)) return;
-        GamePause();
-        display.TouchHint.Value = true;
+        if (focus || !IsPlay || (IsOnlineMode && isMusicReset)) return;
+        ClickPauseBtn();
     }
 
     public void GameFail()

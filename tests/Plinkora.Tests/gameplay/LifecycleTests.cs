@@ -285,25 +285,29 @@ public sealed class LifecycleTests : IDisposable
     [InlineData("normal", true, true)]
     [InlineData("online", true, false)]
     [InlineData("normal", false, false)]
-    public void Regaining_the_focus_pauses_a_playing_run_but_not_an_online_one(string difficulty, bool playing, bool pauses)
+    public void Losing_the_focus_pauses_a_playing_run_with_the_pause_menu_but_not_an_online_one(string difficulty, bool playing, bool pauses)
     {
         Play(difficulty);
         if (playing) Manager.GameStart();
         var backend = (Plinkora.Platform.Backends.HeadlessBackend)world.Engine.Backend;
         backend.QueueInput(i => i.SetFocused(false));
         world.Frame();
-        Assert.Equal(playing, Manager.IsPlay);
+        Assert.Equal(playing && !pauses, Manager.IsPlay);
+        Assert.Equal(pauses, playing && !Manager.music.IsPlaying);
+        Assert.Equal(pauses, UIManager.Instance.IsActive(UIManager.UIType.SETTING));
+        Assert.Equal(!pauses, Manager.IsCanTouch);
+        // Coming back finds the run as it was left: paused on its menu, or playing.
         backend.QueueInput(i => i.SetFocused(true));
         world.Frame();
         Assert.Equal(playing && !pauses, Manager.IsPlay);
-        Assert.Equal(pauses, playing && !Manager.music.IsPlaying);
+        Assert.Equal(pauses, UIManager.Instance.IsActive(UIManager.UIType.SETTING));
     }
 
     [Theory]
     // While the song fades out, and after it stopped for the six-second wait.
     [InlineData(0.5f)]
     [InlineData(3f)]
-    public void Regaining_the_focus_between_endless_loops_leaves_the_song_to_start_when_the_ball_reaches_the_loop(float intoWait)
+    public void Losing_the_focus_between_endless_loops_leaves_the_song_to_start_when_the_ball_reaches_the_loop(float intoWait)
     {
         Play("endless");
         Manager.GameStart();
