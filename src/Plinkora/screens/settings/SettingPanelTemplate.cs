@@ -82,9 +82,9 @@ public static class SettingPanelTemplate
         });
 
         Label(frame, "Timing offset", -550f);
-        frame.Text("offsetText", "0 ms", TypeScale.Number with { Color = Palette.Soft }).At(controlX - 30f, -550f).Size(200f, 70f)
+        frame.Text("offsetText", "0 ms", TypeScale.Number with { Color = Palette.Soft }).At(controlX - 70f, -550f).Size(200f, 70f)
             .Keep(out panel.offsetText);
-        kit.QuietButton(frame, "calibrate", "Calibrate", 240f, 90f).At(controlX + 220f, -550f).Keep(out panel.calibrateBtn);
+        kit.QuietButton(frame, "calibrate", "Calibrate", 220f, 90f).At(controlX + 170f, -550f).Keep(out panel.calibrateBtn);
     }
 
     static void Label(UiNode frame, string text, float y) =>
