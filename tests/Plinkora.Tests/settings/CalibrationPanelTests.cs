@@ -87,6 +87,28 @@ public sealed class CalibrationPanelTests : IDisposable
     }
 
     [Fact]
+    public void The_output_s_reported_latency_is_the_offset_Use_takes_until_the_taps_give_one()
+    {
+        var (_, calibration) = Open();
+        // The headless output reports nothing: Use has nothing to take.
+        Assert.Equal("Your sound output does not report its delay", calibration.deviceText.Value);
+        Assert.False(calibration.useBtn.IsInteractable());
+
+        calibration.Reported(0.1804);
+        Assert.Equal("Your sound output reports 180 ms", calibration.deviceText.Value);
+        Assert.True(calibration.useBtn.IsInteractable());
+        TapLate(calibration, 16, 40);
+        calibration.Use();
+        Assert.InRange(PlayerLocalData.TimingOffsetMs, 40, 56);
+
+        world.Screens.Frames(ScreensFixture.FramesFor(1f));
+        calibration = Open().calibration;
+        calibration.Reported(0.4);
+        world.Screens.Frame(static input => input.PressKey(Key.Enter));
+        Assert.Equal(GameManager.MaxTimingOffsetMs, PlayerLocalData.TimingOffsetMs);
+    }
+
+    [Fact]
     public void Again_starts_the_beat_over_with_no_taps()
     {
         var (_, calibration) = Open();
