@@ -120,7 +120,7 @@ public sealed class CalibrationPanel : UIBase
             : $"{taps.Count} beats";
         resultText.Value = result is { } found
             ? $"{Milliseconds(Clamped(found.OffsetMs))}  ±{found.SpreadMs.ToString("0", CultureInfo.InvariantCulture)} ms"
-              + (found.Dropped > 0 ? $"\n{found.Dropped} taps left out" : "")
+              + (found.Dropped switch { 0 => "", 1 => "\n1 tap left out", var n => $"\n{n} taps left out" })
             : reportedMs is { } ms ? $"Use takes {Milliseconds(Clamped(ms))} until {CalibrationTaps.MinimumTaps} beats are in" : $"The offset shows after {CalibrationTaps.MinimumTaps} beats";
         useBtn.Interactable = Found is not null;
     }
