@@ -11,7 +11,7 @@ public static class PulseSinkLatency
     const int Ready = 4, Failed = 5, Terminated = 6;
     static readonly TimeSpan Deadline = TimeSpan.FromSeconds(2);
 
-    // The latency field of pa_sink_info on a 64-bit build: name, index, description, sample spec, channel map,
+    // The latency field of pa_sink_info on a 64-bit build: name, index, description, sample format, channel map,
     // owner module, volume, mute, monitor source and its name come first.
     const int LatencyOffset = 320;
 

@@ -163,7 +163,7 @@ public sealed partial class GameManager
     {
         if (isMusicReset || music.IsPlaying || BallObj is not { GameObject.IsAlive: true } ball) return;
         var past = ball.Transform.LocalPosition.Z - (noteInitialPos.Z + cameraDis);
-        var songAt = past / GameSpeed + TimingOffset * songSpeed;
+        var songAt = past / GameSpeed + OffsetSongSeconds;
         if (songAt < 0) return;
         if (endlessLoopCount == 1) display.Medals.Value = MedalRow.All(Medal.CrownDark);
         isMusicReset = true;
