@@ -5,6 +5,7 @@ using Plinkora.Platform.Backends;
 using Plinkora.Platform.Scene;
 using Plinkora.Platform.Storage;
 using Plinkora.Platform.UI;
+using Plinkora.Platform.Windowing;
 
 LaunchTiming.MainStarted();
 // A stop from outside ends the game as its close button does: the report is written and the audio device closed.
@@ -44,6 +45,9 @@ IBackend backend = options.Headless ? new HeadlessBackend() : new WindowBackend(
 using var engine = new Engine(backend);
 running = engine;
 if (stopRequested) engine.Quit();
+// First of all components, so that Alt+Enter is taken before any button sees its Enter.
+if (backend is WindowBackend) new GameObject("WindowPlacement") { Persistent = true }
+    .AddComponent(new WindowPlacement(new RaylibWindowFrame(), engine.Preferences)).Restore();
 // The record holds the volumes the sounds play at, so it is loaded before anything can play or read it.
 PlayerLocalData.InitData();
 var resources = BuiltInResources.Shared;

@@ -81,4 +81,7 @@ public sealed class InputState
     public void Type(char c) => typed.Add(c);
 
     public void DropFile(string path) => dropped.Add(path);
+
+    /// <summary>Takes back a press that something earlier in the frame has answered already.</summary>
+    public void Consume(Key key) => pressed.Remove(key);
 }

@@ -29,8 +29,8 @@ public sealed class Ball : Component
     public bool isBrokenNull;
     public Vector3 dst;
 
-    /// <summary>The song time the hop began at, or NaN when the song was not running its notes (between endless
-    /// loops): with <see cref="jumpTime"/> it tells when, in song time, the arc ends.</summary>
+    /// <summary>The song time the hop began at (after any wait of the timing offset), or NaN when the song was not
+    /// running its notes (between endless loops): with <see cref="jumpTime"/> it tells when, in song time, the arc ends.</summary>
     public double jumpStartSongTime = double.NaN;
 
     // The road distance in double: summed in float over a whole song it would drift by milliseconds.
@@ -61,7 +61,7 @@ public sealed class Ball : Component
         passTime = 0f;
         jumpTime = (float)((dst.Z - RoadZ()) / vz);
         isJump = true;
-        jumpStartSongTime = manager.isMusicReset && manager.music.IsPlaying ? manager.music.Time : double.NaN;
+        jumpStartSongTime = manager.isMusicReset && manager.music.IsPlaying ? manager.BallSongTime : double.NaN;
         var tweens = Engine.Current.Tweens;
         if (jumpTime <= EndSlack)
         {

@@ -70,6 +70,7 @@ public sealed partial class GameManager
         LoadSceneObj(args.SceneIndex);
         ResetUi();
         SetNoteList(args.Song, 0);
+        UseTimingOffset(PlayerLocalData.TimingOffsetMs);
         if (IsOnlineMode) CountDown();
         SetEffectLayerVisible(true);
     }
@@ -152,9 +153,11 @@ public sealed partial class GameManager
         }
         if (jumpIndex > 2)
         {
-            // The missed note's time: the song takes up where the ball now stands.
-            music.Time = noteList[jumpIndex - recycleNum].Time / 1000.0;
-            runClock.Anchor(music);
+            // The missed note's time: the song takes up where the ball now stands, the offset earlier when the
+            // picture leads, or the ball waits the offset when it lags.
+            var note = noteList[jumpIndex - recycleNum].Time / 1000.0;
+            music.Time = Math.Max(0, note + Math.Min(0, OffsetSongSeconds));
+            runClock.Anchor(music, OffsetSongSeconds);
             notePool.Enqueue(normalBlocks[jumpIndex - recycleNum]);
         }
         jumpIndex++;

@@ -58,12 +58,12 @@ public sealed partial class GameManager
         display.TouchHint.Value = true;
     }
 
-    /// <summary>Coming back to the game pauses a run, unless an online match is running its song.</summary>
+    /// <summary>A window that loses the focus pauses its run with the pause menu, as the pause button does: the player
+    /// has gone to another window and comes back to a run that waited. An online match running its song goes on.</summary>
     public void OnApplicationFocus(bool focus)
     {
-        if (!focus || !IsPlay || (IsOnlineMode && isMusicReset)) return;
-        GamePause();
-        display.TouchHint.Value = true;
+        if (focus || !IsPlay || (IsOnlineMode && isMusicReset)) return;
+        ClickPauseBtn();
     }
 
     public void GameFail()
@@ -156,15 +156,18 @@ public sealed partial class GameManager
     }
 
     /// <summary>The wait between loops ends when the ball reaches the copy's start, six seconds of travel on: the
-    /// song starts again where the ball is (a part of a frame in), before anything moves this frame.</summary>
+    /// song starts again where the ball is (a part of a frame in), before anything moves this frame. With a timing
+    /// offset the song starts that much before the ball gets there, or after; an earlier picture holds the first
+    /// start of a run this way too.</summary>
     void RestartForLoopWhenReached()
     {
         if (isMusicReset || music.IsPlaying || BallObj is not { GameObject.IsAlive: true } ball) return;
         var past = ball.Transform.LocalPosition.Z - (noteInitialPos.Z + cameraDis);
-        if (past < 0) return;
+        var songAt = past / GameSpeed + OffsetSongSeconds;
+        if (songAt < 0) return;
         if (endlessLoopCount == 1) display.Medals.Value = MedalRow.All(Medal.CrownDark);
         isMusicReset = true;
-        music.Time = past / GameSpeed;
+        music.Time = songAt;
         music.Play();
         runClock.Anchor(music);
         engine.Tweens.Volume(music, 1f, MusicFadeSeconds);

@@ -18,10 +18,11 @@ public sealed class RunReport : Component
     bool resultOpened;
     bool finished;
 
-    /// <summary>For each landing whose hop ran on the song: where, in song time, its arc ends, minus its note's time.</summary>
+    /// <summary>For each landing whose hop ran on the song: where, in song time, its arc ends, minus its note's time
+    /// and the timing offset.</summary>
     public ErrorSamples TimelineErrorMs => timeline;
 
-    /// <summary>For each landing: the song time of the frame that reports it, minus its note's time.</summary>
+    /// <summary>For each landing: the song time of the frame that reports it, minus its note's time and the timing offset.</summary>
     public ErrorSamples FrameErrorMs => frame;
 
     /// <summary>Per frame, once the output stream reports its position: the song clock minus that position.</summary>
@@ -62,7 +63,8 @@ public sealed class RunReport : Component
     {
         var manager = GameManager.Instance;
         var ball = manager.BallObj!;
-        var noteSeconds = NoteSeconds(manager, manager.jumpIndex);
+        // Against the song clock plus the offset: where the picture is meant to land.
+        var noteSeconds = NoteSeconds(manager, manager.jumpIndex) + manager.OffsetSongSeconds;
         frame.Add((manager.music.Time - noteSeconds) * 1000);
         if (!double.IsNaN(ball.jumpStartSongTime))
             timeline.Add((ball.jumpStartSongTime + ball.jumpTime * manager.music.Pitch - noteSeconds) * 1000);
@@ -95,6 +97,7 @@ public sealed class RunReport : Component
             json.WriteBoolean("fullCombo", manager.IsFullCombo);
             json.WriteBoolean("finished", resultOpened && finished);
             json.WriteNumber("endlessLoops", manager.endlessLoopCount);
+            json.WriteNumber("timingOffsetMs", Math.Round(manager.TimingOffset * 1000));
             if (manager.music.Clip is { } song)
             {
                 json.WriteNumber("songOriginFrames", song.LeadingFrames);

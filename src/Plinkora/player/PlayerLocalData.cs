@@ -97,6 +97,14 @@ public static partial class PlayerLocalData
         set { held.soundsVolume = value; Store.SetFloat("PlayerSoundsVolume", value); }
     }
 
+    /// <summary>The desktop's audio offset in milliseconds (see <c>GameManager.UseTimingOffset</c>), clamped to
+    /// ±300 as it is read and stored; 0 until the player sets or calibrates it.</summary>
+    public static int TimingOffsetMs
+    {
+        get => Math.Clamp(Store.GetInt("PlinkoraTimingOffsetMs"), -GameManager.MaxTimingOffsetMs, GameManager.MaxTimingOffsetMs);
+        set => Store.SetInt("PlinkoraTimingOffsetMs", Math.Clamp(value, -GameManager.MaxTimingOffsetMs, GameManager.MaxTimingOffsetMs));
+    }
+
     public static bool IsFirstPlay
     {
         get => held.isFirstPlay;

@@ -23,6 +23,7 @@ public static class PanelRegistry
         new(UIManager.UIType.BATTLEEND, "BattleEndPanel", JoinsBackStack: true, BattleEndPanelTemplate.Build),
         new(UIManager.UIType.CHALLENGE, "ChallengePanel", JoinsBackStack: true, ChanllengePanelTemplate.Build),
         new(UIManager.UIType.CHANGENAME, "ChangeNamePanel", JoinsBackStack: true, ChangeNamePanelTemplate.Build),
+        new(UIManager.UIType.CALIBRATION, "CalibrationPanel", JoinsBackStack: true, CalibrationPanelTemplate.Build),
     ]);
 
     public static PanelEntry Of(UIManager.UIType type) => Panels[(int)type];

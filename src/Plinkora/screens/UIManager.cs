@@ -28,6 +28,7 @@ public sealed class UIManager : Component
         BATTLEEND,
         CHALLENGE,
         CHANGENAME,
+        CALIBRATION,
     }
 
     public const string templateFolder = "UIPanel/";

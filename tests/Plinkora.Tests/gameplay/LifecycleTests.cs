@@ -126,6 +126,44 @@ public sealed class LifecycleTests : IDisposable
         Assert.True(Manager.Score > score);
     }
 
+    [Theory]
+    [InlineData(200)]
+    [InlineData(-200)]
+    public void The_stored_timing_offset_shifts_every_landing_before_and_after_a_revive(int offsetMs)
+    {
+        PlayerLocalData.TimingOffsetMs = offsetMs;
+        Play();
+        Manager.GameStart();
+        var heard = new List<(double song, double note)>();
+        var probe = new GameObject("landings").AddComponent<Probe>();
+        EventManager<GameSceneEvent, Block>.AddListener(GameSceneEvent.NoteTrigger, probe, (_, _) =>
+        {
+            var note = Manager.jumpIndex < 3 ? (Manager.jumpIndex + 1) * 500 : Manager.noteList[Manager.jumpIndex - 3].Time;
+            heard.Add((Manager.music.Time * 1000, note + offsetMs));
+        });
+        DieAt(6);
+        world.Frames(FramesFor(1.1f));
+        Post(GameSceneEvent.Resurrect, true);
+        Post(GameSceneEvent.GameStart, true);
+        world.PlayUntil(Notes + 3 - 1);
+
+        Assert.Equal(Notes + 3 - 1, heard.Count);
+        // Each landing is reported by the first frame whose song time has reached its note plus the offset.
+        Assert.All(heard, h => Assert.InRange(h.song - h.note, -0.01, 1000.0 / 120 + 0.01));
+    }
+
+    [Theory]
+    [InlineData(1000, 300)]
+    [InlineData(-301, -300)]
+    [InlineData(-45, -45)]
+    public void The_timing_offset_is_kept_within_300_ms_either_way(int set, int stored)
+    {
+        PlayerLocalData.TimingOffsetMs = set;
+        Assert.Equal(stored, PlayerLocalData.TimingOffsetMs);
+        Play();
+        Assert.Equal(stored / 1000.0, Manager.TimingOffset, 6);
+    }
+
     [Fact]
     public void A_second_death_goes_straight_to_the_result()
     {
@@ -247,25 +285,29 @@ public sealed class LifecycleTests : IDisposable
     [InlineData("normal", true, true)]
     [InlineData("online", true, false)]
     [InlineData("normal", false, false)]
-    public void Regaining_the_focus_pauses_a_playing_run_but_not_an_online_one(string difficulty, bool playing, bool pauses)
+    public void Losing_the_focus_pauses_a_playing_run_with_the_pause_menu_but_not_an_online_one(string difficulty, bool playing, bool pauses)
     {
         Play(difficulty);
         if (playing) Manager.GameStart();
         var backend = (Plinkora.Platform.Backends.HeadlessBackend)world.Engine.Backend;
         backend.QueueInput(i => i.SetFocused(false));
         world.Frame();
-        Assert.Equal(playing, Manager.IsPlay);
+        Assert.Equal(playing && !pauses, Manager.IsPlay);
+        Assert.Equal(pauses, playing && !Manager.music.IsPlaying);
+        Assert.Equal(pauses, UIManager.Instance.IsActive(UIManager.UIType.SETTING));
+        Assert.Equal(!pauses, Manager.IsCanTouch);
+        // Coming back finds the run as it was left: paused on its menu, or playing.
         backend.QueueInput(i => i.SetFocused(true));
         world.Frame();
         Assert.Equal(playing && !pauses, Manager.IsPlay);
-        Assert.Equal(pauses, playing && !Manager.music.IsPlaying);
+        Assert.Equal(pauses, UIManager.Instance.IsActive(UIManager.UIType.SETTING));
     }
 
     [Theory]
     // While the song fades out, and after it stopped for the six-second wait.
     [InlineData(0.5f)]
     [InlineData(3f)]
-    public void Regaining_the_focus_between_endless_loops_leaves_the_song_to_start_when_the_ball_reaches_the_loop(float intoWait)
+    public void Losing_the_focus_between_endless_loops_leaves_the_song_to_start_when_the_ball_reaches_the_loop(float intoWait)
     {
         Play("endless");
         Manager.GameStart();

@@ -2,8 +2,8 @@ using Plinkora.Platform.Scene;
 
 namespace Plinkora.Tests.gameplay;
 
-/// <summary>The ball keeps the song's clock: every hop's arc ends on its note's time, and the frame that reports
-/// the landing is the first whose song time has reached it.</summary>
+/// <summary>The ball keeps the song's clock: every hop's arc ends on its note's time (plus the player's timing
+/// offset), and the frame that reports the landing is the first whose song time has reached it.</summary>
 public sealed class SyncTests : IDisposable
 {
     const float Bpm = 120;
@@ -28,6 +28,13 @@ public sealed class SyncTests : IDisposable
     public void Dispose() => world.Dispose();
 
     readonly List<float> speeds = new();
+    int offsetMs;
+
+    void UseOffset(int milliseconds)
+    {
+        offsetMs = milliseconds;
+        world.Manager.UseTimingOffset(milliseconds);
+    }
 
     void Record()
     {
@@ -36,6 +43,8 @@ public sealed class SyncTests : IDisposable
         var ball = world.Ball;
         var j = manager.jumpIndex;
         double note = j < GameManager.preNoteNum ? (j + 1) * 60000.0 / Bpm : manager.noteList[j - GameManager.preNoteNum].Time;
+        // The offset is real time: at a higher pitch the song runs on further in it.
+        note += offsetMs * manager.music.Pitch;
         var songTime = manager.music.Time;
         // The hop started where the ball stood in song time, and lasted jumpTime of travel at the song's pitch.
         var arcEnd = songTime - (ball.passTime - ball.jumpTime) * manager.music.Pitch;
@@ -58,9 +67,15 @@ public sealed class SyncTests : IDisposable
         }
     }
 
-    [Fact]
-    public void At_a_steady_frame_rate()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(150)]
+    [InlineData(-120)]
+    [InlineData(300)]
+    [InlineData(-300)]
+    public void At_a_steady_frame_rate(int offset)
     {
+        UseOffset(offset);
         world.Manager.GameStart();
         world.PlayUntil(int.MaxValue);
         AssertLocked();
@@ -84,10 +99,14 @@ public sealed class SyncTests : IDisposable
         AssertLocked();
     }
 
-    [Fact]
-    public void Across_pauses_in_the_middle_of_hops()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(250)]
+    [InlineData(-250)]
+    public void Across_pauses_in_the_middle_of_hops(int offset)
     {
         var manager = world.Manager;
+        UseOffset(offset);
         manager.GameStart();
         for (var i = 0; i < 100_000 && manager.IsPlay; i++)
         {
@@ -101,10 +120,14 @@ public sealed class SyncTests : IDisposable
         AssertLocked();
     }
 
-    [Fact]
-    public void Through_four_endless_loops_each_faster_than_the_last_with_uneven_frames()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(200)]
+    [InlineData(-150)]
+    public void Through_four_endless_loops_each_faster_than_the_last_with_uneven_frames(int offset)
     {
         var manager = world.Manager;
+        UseOffset(offset);
         var notes = manager.noteList.GetRange(0, 20);
         manager.noteList.Clear();
         manager.noteList.AddRange(notes);

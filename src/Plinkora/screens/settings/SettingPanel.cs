@@ -8,7 +8,7 @@ using VarteloTools;
 namespace Plinkora.Screens.Settings;
 
 /// <summary>The player's settings — music and sound volumes, vibration, steering sensitivity with a strip to try it,
-/// graphics quality — stored as they change. From the main view it is a dialog; during a run it is the pause menu,
+/// graphics quality, the timing offset with its calibration — stored as they change. From the main view it is a dialog; during a run it is the pause menu,
 /// with restart and home.</summary>
 public sealed class SettingPanel : UIBase
 {
@@ -18,7 +18,7 @@ public sealed class SettingPanel : UIBase
     /// <summary>How far either way the try-out object may go.</summary>
     public const float tryOutReach = 300f;
     /// <summary>The pause menu's frame is taller by its row of restart, home and resume; it grows downwards.</summary>
-    public const float menuHeight = 1200f, gameHeight = 1370f, rowsHeight = 1310f;
+    public const float menuHeight = 1330f, gameHeight = 1500f, rowsHeight = 1310f;
     public static readonly Vector3 gameFrameAt = new(0f, -(gameHeight - menuHeight) / 2f, 0f);
 
     public Slider bgmSlider = null!, soundSlider = null!, shakeSlider = null!;
@@ -30,6 +30,8 @@ public sealed class SettingPanel : UIBase
     public Transform Image_crt = null!;
     public Image fbIcon = null!;
     public Text fbText = null!;
+    public Text offsetText = null!;
+    public Button calibrateBtn = null!;
     public GameObject fbCoinIcon = null!, fbCoinText = null!;
 
     public bool isGameing;
@@ -53,6 +55,7 @@ public sealed class SettingPanel : UIBase
         resumeBtn.OnClick.AddListener(CloseClick);
         restartBtn.OnClick.AddListener(RestartGame);
         homeBtn.OnClick.AddListener(GoHome);
+        calibrateBtn.OnClick.AddListener(OpenCalibration);
     }
 
     public void SetIsGameing(bool value)
@@ -87,6 +90,22 @@ public sealed class SettingPanel : UIBase
         fbText.Value = signedIn ? PlayerLocalData.GetPlayerName() : "Not signed in";
         fbCoinIcon.SetActive(!signedIn);
         fbCoinText.SetActive(!signedIn);
+        ShowTimingOffset();
+    }
+
+    // The calibration screen stores its offset as it closes over this panel.
+    public override void OnResume()
+    {
+        base.OnResume();
+        ShowTimingOffset();
+    }
+
+    void ShowTimingOffset() => offsetText.Value = CalibrationPanel.Milliseconds(PlayerLocalData.TimingOffsetMs);
+
+    public void OpenCalibration()
+    {
+        UIManager.PlaySound("tap");
+        UIManager.Instance.ShowPanel(UIManager.UIType.CALIBRATION, true);
     }
 
     public override void OnHide(bool animation)

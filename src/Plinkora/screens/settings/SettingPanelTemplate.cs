@@ -6,7 +6,7 @@ using Plinkora.Platform.UI;
 namespace Plinkora.Screens.Settings;
 
 /// <summary>Builds the settings dialog: a card of labelled rows (three sliders, the sensitivity track with its value
-/// and try-out strip, the quality switch, the sign-in badge) and, for the pause menu, restart, home and resume.</summary>
+/// and try-out strip, the quality switch, the sign-in badge, the timing offset) and, for the pause menu, restart, home and resume.</summary>
 public static class SettingPanelTemplate
 {
     const float labelX = -400f, controlX = 110f, trackWidth = 560f, trackHeight = 28f;
@@ -80,6 +80,11 @@ public static class SettingPanelTemplate
             panel.fbCoinText = badge.Text("Text_num", "Keep your gems", TypeScale.Caption with { Size = 28f, Color = Palette.Muted, Alignment = TextAnchor.MiddleLeft })
                 .At(Anchors.MiddleRight, -230f, 0f).Pivot(new Vector2(0f, 0.5f)).Size(220f, 60f).GameObject;
         });
+
+        Label(frame, "Timing offset", -550f);
+        frame.Text("offsetText", "0 ms", TypeScale.Number with { Color = Palette.Soft }).At(controlX - 70f, -550f).Size(200f, 70f)
+            .Keep(out panel.offsetText);
+        kit.QuietButton(frame, "calibrate", "Calibrate", 220f, 90f).At(controlX + 170f, -550f).Keep(out panel.calibrateBtn);
     }
 
     static void Label(UiNode frame, string text, float y) =>
