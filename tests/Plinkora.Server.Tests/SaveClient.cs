@@ -1,5 +1,6 @@
 using System.Net.Http.Headers;
 using System.Text.Json;
+using Plinkora.ServerLoad;
 
 namespace Plinkora.Server.Tests;
 
@@ -8,9 +9,27 @@ public sealed class SaveClient(HttpClient http)
 {
     public sealed record Login(long UserId, string Token, string Body);
 
-    public async Task<Login> LoginAsync(string openid, string userName = "Player")
+    readonly Lazy<ProviderLogin> provider = new(() => new ProviderLogin(ProviderLogin.Client(http.BaseAddress!)));
+    readonly Dictionary<string, Task<ProviderLogin.Session>> accounts = [];
+
+    /// <summary>A login of the provider's account named <paramref name="account"/>, made on first use: its openid is
+    /// the account's subject.</summary>
+    public async Task<Login> LoginAsync(string account, string userName = "Player")
     {
-        using var answer = await http.PostAsync("third", Form(("openid", openid), ("user_name", userName)));
+        Task<ProviderLogin.Session> session;
+        lock (accounts)
+            if (!accounts.TryGetValue(account, out session!))
+                accounts[account] = session = provider.Value.SignUpOrInAsync(account, "password of " + account);
+        var signedIn = await session;
+        return await LoginAsync(signedIn.Subject, userName, signedIn.AccessToken);
+    }
+
+    /// <summary>A login as the game makes it, with the provider's access token of the account <paramref name="openid"/>.</summary>
+    public async Task<Login> LoginAsync(string openid, string userName, string accessToken)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, "third") { Content = Form(("openid", openid), ("user_name", userName)) };
+        Authorise(request, accessToken);
+        using var answer = await http.SendAsync(request);
         var body = await answer.Content.ReadAsStringAsync();
         Assert.True(answer.IsSuccessStatusCode, body);
         using var json = JsonDocument.Parse(body);
