@@ -1,5 +1,6 @@
 using Microsoft.AspNetCore.Identity;
 using Microsoft.EntityFrameworkCore;
+using Microsoft.Extensions.Configuration.Memory;
 using Microsoft.Extensions.Options;
 using Microsoft.IdentityModel.Tokens;
 using Npgsql;
@@ -13,6 +14,12 @@ public static class IdentityServices
 {
     public const string AuthorizePath = "/connect/authorize", TokenPath = "/connect/token";
 
+    static readonly Dictionary<string, string?> QuietLogging = new()
+    {
+        ["Logging:LogLevel:OpenIddict"] = "Warning",
+        ["Logging:LogLevel:Microsoft.EntityFrameworkCore"] = "Warning",
+    };
+
     // The provider's own share of PostgreSQL connections: sign-ins are rare next to save requests.
     const int PostgresPoolSize = 10;
 
@@ -20,6 +27,8 @@ public static class IdentityServices
     /// (authorization code with PKCE for the game) and its token validation for the graph and /third.</summary>
     public static void AddIdentityProvider(this WebApplicationBuilder builder)
     {
+        // OpenIddict and Entity Framework write several lines per request at Information.
+        builder.Configuration.Sources.Insert(0, new MemoryConfigurationSource { InitialData = QuietLogging });
         var services = builder.Services;
         services.Configure<IdentitySettings>(builder.Configuration.GetSection(IdentitySettings.Section));
         services.AddDbContext<IdentityData>((provider, options) =>
@@ -66,6 +75,7 @@ public static class IdentityServices
                 server.EncryptionCredentials.Add(new EncryptingCredentials(encryption, SecurityAlgorithms.RsaOAEP,
                     SecurityAlgorithms.Aes256CbcHmacSha512));
                 server.AccessTokenLifetime = TimeSpan.FromMinutes(identity.Value.AccessTokenMinutes);
+                if (identity.Value.Issuer.Length > 0) server.Issuer = new Uri(identity.Value.Issuer);
             });
         services.AddAuthentication();
     }

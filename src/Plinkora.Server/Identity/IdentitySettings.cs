@@ -16,4 +16,18 @@ public sealed class IdentitySettings
     public string EncryptionKeyFile { get; set; } = "identity-encryption.pem";
 
     public int AccessTokenMinutes { get; set; } = 60;
+
+    /// <summary>The issuer named in tokens and discovery; by default the address a request came to, which suits one
+    /// server on one address. Behind a balancer or a TLS proxy, set it to the public address.</summary>
+    public string Issuer { get; set; } = "";
+
+    /// <summary>Password tries per address on the sign-in page, in any span of <see cref="SignInWindowSeconds"/>.</summary>
+    public int SignInLimit { get; set; } = 30;
+
+    public int SignInWindowSeconds { get; set; } = 300;
+
+    /// <summary>Accounts one address may make per <see cref="SignUpWindowSeconds"/>.</summary>
+    public int SignUpLimit { get; set; } = 20;
+
+    public int SignUpWindowSeconds { get; set; } = 3600;
 }
