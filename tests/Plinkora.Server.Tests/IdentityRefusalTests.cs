@@ -91,25 +91,35 @@ public sealed class IdentityRefusalTests
     }
 
     [Fact]
-    public async Task A_sign_in_ticket_serves_once_and_only_the_request_it_was_made_for()
+    public async Task A_sign_in_ticket_serves_once_and_only_the_request_it_was_made_for_and_never_shows_in_an_address()
     {
         await using var server = await RunningServer.StartAsync();
         using var browser = ProviderLogin.Client(server.BaseAddress);
         await new ProviderLogin(browser).SignUpOrInAsync("Ann", "correct horse");
         var request = ProviderLogin.Request.New();
         using var signIn = await browser.PostAsync("account/signin", ProviderLogin.SignInForm(request.Query, "Ann", "correct horse"));
-        var ticketed = signIn.Headers.Location!.OriginalString;
-        var ticket = ticketed[(ticketed.IndexOf("login_ticket=", StringComparison.Ordinal) + "login_ticket=".Length)..];
+        Assert.Equal("/connect/authorize" + request.Query, signIn.Headers.Location!.OriginalString);
+        var cookie = signIn.Headers.GetValues("Set-Cookie").Single();
+        Assert.Contains("httponly", cookie);
+        var ticket = cookie[..cookie.IndexOf(';')];
+        var value = ticket[(ticket.IndexOf('=') + 1)..];
 
-        // another request (another PKCE challenge) with Ann's ticket: the page again, no code
-        using (var other = await browser.GetAsync("connect/authorize" + ProviderLogin.Request.New().Query + "&login_ticket=" + ticket))
+        // another request (another PKCE challenge) with Ann's ticket, under that request's own cookie: no code
+        using var thief = ProviderLogin.Client(server.BaseAddress);
+        var stolen = ProviderLogin.Request.New();
+        var challenge = Microsoft.AspNetCore.WebUtilities.QueryHelpers.ParseQuery(stolen.Query)["code_challenge"].ToString();
+        using (var other = new HttpRequestMessage(HttpMethod.Get, "connect/authorize" + stolen.Query))
         {
-            Assert.Equal(HttpStatusCode.BadRequest, other.StatusCode);
-            Assert.Contains("expired", await other.Content.ReadAsStringAsync());
+            other.Headers.Add("Cookie", $"{Identity.IdentityRoutes.TicketCookieOf(challenge)}={value}");
+            using var answer = await thief.SendAsync(other);
+            Assert.Equal(HttpStatusCode.BadRequest, answer.StatusCode);
+            Assert.Contains("expired", await answer.Content.ReadAsStringAsync());
         }
         // and the ticket is spent for its own request too
-        using var again = await browser.GetAsync(ticketed);
-        Assert.Equal(HttpStatusCode.BadRequest, again.StatusCode);
+        using var again = new HttpRequestMessage(HttpMethod.Get, signIn.Headers.Location);
+        again.Headers.Add("Cookie", ticket);
+        using var spent = await thief.SendAsync(again);
+        Assert.Equal(HttpStatusCode.BadRequest, spent.StatusCode);
     }
 
     [Fact]

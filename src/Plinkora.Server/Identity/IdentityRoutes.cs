@@ -12,10 +12,11 @@ namespace Plinkora.Server.Identity;
 
 /// <summary>The authorization endpoint and the two forms of the sign-in page. The page is the authorization
 /// request's own answer; a form that signs the player in sends the browser back to that request with a one-time
-/// ticket, and the request answers the game's redirect with a code.</summary>
+/// ticket in a cookie (never in an address, so no log or history holds it), and the request answers the game's
+/// redirect with a code.</summary>
 public static class IdentityRoutes
 {
-    public const string TicketParameter = "login_ticket";
+    public const string TicketCookie = "plinkora_signin";
     const long SignInBodyBytes = 16 * 1024;
     const long SignUpBodyBytes = PictureFile.MaxUploadBytes + 64 * 1024;
 
@@ -32,9 +33,11 @@ public static class IdentityRoutes
     {
         var request = http.GetOpenIddictServerRequest()
             ?? throw new InvalidOperationException("the authorization request did not come through OpenIddict");
-        var query = QueryWithoutTicket(http.Request.Query);
-        var ticket = (string?)request[TicketParameter];
+        var query = http.Request.QueryString.Value ?? "";
+        var cookie = TicketCookieOf(request.CodeChallenge ?? "");
+        var ticket = http.Request.Cookies[cookie];
         if (string.IsNullOrEmpty(ticket)) return SignInPage.Render(http, query);
+        http.Response.Cookies.Delete(cookie, TicketOptions());
         if (await accounts.RedeemTicketAsync(ticket, request.CodeChallenge ?? "", cancel) is not { } id
             || await accounts.FindAsync(id, cancel) is not { } account)
             return SignInPage.Render(http, query, "That sign-in has expired. Please sign in again.",
@@ -60,7 +63,7 @@ public static class IdentityRoutes
         if (account is null)
             return SignInPage.Render(http, request.Value.Query, "That name and password do not match an account.", name,
                 StatusCodes.Status401Unauthorized);
-        return await BackToRequestAsync(accounts, account, request.Value, cancel);
+        return await BackToRequestAsync(http, accounts, account, request.Value, cancel);
     }
 
     static async Task<IResult> SignUpAsync(HttpContext http, AccountStore accounts, PageLimits limits, CancellationToken cancel)
@@ -91,18 +94,34 @@ public static class IdentityRoutes
         if (limits.TakeNewAccount(http) is { } later) return TooMany(http, request, typed, later);
         var account = await accounts.CreateAsync(name!, password, avatar, picture, cancel);
         if (account is null) return Refused("That name is taken. Please choose another.");
-        return await BackToRequestAsync(accounts, account, request.Value, cancel);
+        return await BackToRequestAsync(http, accounts, account, request.Value, cancel);
 
         IResult Refused(string why) => SignInPage.Render(http, request.Value.Query, why, status: StatusCodes.Status400BadRequest);
     }
 
-    /// <summary>See other: the authorization request again, now with the ticket of the account.</summary>
-    static async Task<IResult> BackToRequestAsync(AccountStore accounts, Account account, ReturnRequest request, CancellationToken cancel)
+    /// <summary>See other: the authorization request again, now carrying the account's ticket.</summary>
+    static async Task<IResult> BackToRequestAsync(HttpContext http, AccountStore accounts, Account account, ReturnRequest request,
+        CancellationToken cancel)
     {
         var ticket = await accounts.IssueTicketAsync(account, request.CodeChallenge, cancel);
-        var target = QueryHelpers.AddQueryString(IdentityServices.AuthorizePath + request.Query, TicketParameter, ticket);
-        return Results.Redirect(target, permanent: false, preserveMethod: false);
+        http.Response.Cookies.Append(TicketCookieOf(request.CodeChallenge), ticket, TicketOptions());
+        return Results.Redirect(IdentityServices.AuthorizePath + request.Query, permanent: false, preserveMethod: false);
     }
+
+    /// <summary>One cookie per authorization request, so that sign-ins under way side by side in one browser keep
+    /// their own tickets.</summary>
+    internal static string TicketCookieOf(string codeChallenge) =>
+        TicketCookie + "_" + Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(
+            System.Text.Encoding.ASCII.GetBytes(codeChallenge)))[..16];
+
+    static CookieOptions TicketOptions() => new()
+    {
+        HttpOnly = true,
+        SameSite = SameSiteMode.Lax,
+        Path = IdentityServices.AuthorizePath,
+        MaxAge = TimeSpan.FromMinutes(1),
+        IsEssential = true,
+    };
 
     static IResult TooMany(HttpContext http, ReturnRequest? request, string name, TimeSpan wait)
     {
@@ -121,11 +140,8 @@ public static class IdentityRoutes
         if (!text.StartsWith('?')) return null;
         var query = QueryHelpers.ParseQuery(text);
         if (query[Parameters.CodeChallenge].ToString() is not { Length: > 0 } challenge) return null;
-        return new ReturnRequest(QueryWithoutTicket(query), challenge);
+        return new ReturnRequest(QueryString.Create(query).Value ?? "", challenge);
     }
-
-    static string QueryWithoutTicket(IEnumerable<KeyValuePair<string, Microsoft.Extensions.Primitives.StringValues>> query) =>
-        QueryString.Create(query.Where(pair => pair.Key != TicketParameter)).Value ?? "";
 
     static async Task<IFormCollection?> ReadFormAsync(HttpContext http, long maxBytes, bool multipart, CancellationToken cancel)
     {
