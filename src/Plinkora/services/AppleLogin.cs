@@ -26,7 +26,8 @@ public sealed class AppleLogin : Component
         }
     }
 
-    internal static void ForgetForTests() => instance = null;
+    /// <summary>Forgets the instance, so that a test with a new engine gets a new one.</summary>
+    public static void ResetForTests() => instance = null;
 
     /// <summary>Keeps <paramref name="done"/> for the next result (success, id, name) and asks the provider for one.</summary>
     public void Login(Action<bool, string, string> done)

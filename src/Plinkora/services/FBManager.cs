@@ -31,6 +31,9 @@ public sealed class FBManager : Singleton<FBManager>
     /// <summary>Called whenever a new picture is available.</summary>
     public Action? refreshAvatar;
 
+    /// <summary>Heard on the main thread once a sign-in of this process has its profile.</summary>
+    public static event Action? SignedIn;
+
     public FBUserInfo GetUserInfo => userInfo;
 
     /// <summary>The access token of this process's sign-in, or null: never stored.</summary>
@@ -123,6 +126,7 @@ public sealed class FBManager : Singleton<FBManager>
         var previousUrl = Store.GetString(AvatarUrlKey);
         SaveUserInfo();
         loginEven?.Invoke(true);
+        SignedIn?.Invoke();
         if (File.Exists(userInfo.avatarPatch) && previousUrl == userInfo.avatarUrl)
         {
             refreshAvatar?.Invoke();

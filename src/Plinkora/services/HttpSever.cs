@@ -28,7 +28,8 @@ public sealed class HttpSever : Component
         }
     }
 
-    internal static void ForgetForTests() => instance = null;
+    /// <summary>Forgets the instance, so that a test with a new engine gets a new one.</summary>
+    public static void ResetForTests() => instance = null;
 
     /// <summary>Logs the account in to the save server with the identity provider's access token, which proves
     /// that the openid is the caller's own; keeps the save token of the answer.</summary>

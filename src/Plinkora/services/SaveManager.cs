@@ -19,7 +19,8 @@ public sealed class SaveManager : Component
 
     static SaveManager? instance;
     Task written = Task.CompletedTask;
-    bool snapshotTaken;
+    // The server's answer can come before the first frame: the comparison waits for this start's save file.
+    readonly TaskCompletionSource<Task> snapshotWrite = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     public static SaveManager Instance
     {
@@ -30,20 +31,31 @@ public sealed class SaveManager : Component
             instance = host.AddComponent<SaveManager>();
             instance.filePath = DataDirectory.Path + SaveFolder + "data.json";
             instance.userId = PlayerLocalData.GetUserId();
+            FBManager.SignedIn += instance.SignedInNow;
             return instance;
         }
     }
 
-    internal static void ForgetForTests() => instance = null;
+    /// <summary>Forgets the instance, so that a test with a new engine gets a new one.</summary>
+    public static void ResetForTests() => instance = null;
 
     /// <summary>The save file written at this start (or the previous one's when writing failed) is ready.</summary>
     public Task Written => written;
 
     protected override void Update(float deltaTime)
     {
-        if (snapshotTaken) return;
-        snapshotTaken = true;
+        if (snapshotWrite.Task.IsCompleted) return;
         SaveGameDataToJson(CreatSaveDataFromLocal());
+        snapshotWrite.SetResult(written);
+    }
+
+    protected override void OnDestroy() => FBManager.SignedIn -= SignedInNow;
+
+    /// <summary>The provider's access token lives as long as this process, and the save server's login needs it: a
+    /// player who signs in now is logged in to the save server now, and synchronised with it.</summary>
+    void SignedInNow()
+    {
+        if (userId.Length == 0) GetGameDataFromHttp();
     }
 
     /// <summary>Starts the sync: logs in to the save server first when the player is signed in but has no user id.</summary>
@@ -214,15 +226,14 @@ public sealed class SaveManager : Component
         return json.Length == 0 ? null : SaveText.FromJson(json);
     }
 
-    /// <summary>Runs <paramref name="work"/> on the pool after the save file is written and hands its result, or
+    /// <summary>Runs <paramref name="work"/> on the pool once this start's save file is written and hands its result, or
     /// default when it threw, to <paramref name="done"/> on the main thread, unless this manager is gone by then.</summary>
     void Beside<T>(Func<T> work, Action<T?> done)
     {
         var main = Engine.Current.MainThread;
-        var ready = written;
         Task.Run(async () =>
         {
-            await ready.ConfigureAwait(false);
+            await (await snapshotWrite.Task.ConfigureAwait(false)).ConfigureAwait(false);
             T? result = default;
             try { result = work(); }
             catch (Exception e) { Log.Warning($"save file work failed: {e.Message}"); }

@@ -180,6 +180,28 @@ public sealed class SaveSyncTests
     }
 
     [Fact]
+    public async Task A_sign_in_made_during_a_start_logs_in_to_the_save_server_at_once_and_the_next_start_syncs_without_it()
+    {
+        await using var server = await RunningServer.StartAsync();
+        var ann = await SeedAsync(server, "Ann", null);
+        var device = Path.Combine(Path.GetTempPath(), "plinkora-device-" + Guid.NewGuid().ToString("N"));
+        using (var world = new SaveWorld(device, server))
+        {
+            world.Boot("Ann", signUp: false);
+            world.StartSync();
+            world.AwaitSaid("the save is not synchronised");
+            PlayerLocalData.Coin = 90;
+            world.SignIn();
+            world.AwaitSaid(Uploaded);
+            Assert.Equal(ann.UserId.ToString(), PlayerLocalData.GetUserId());
+        }
+        // the next start has no access token, and needs none
+        using (Start(server, () => { }, Uploaded, device)) { }
+        Assert.Equal((2, 90), (SaveText.FromJson(await ann.ServerJsonAsync()).version, SaveText.FromJson(await ann.ServerJsonAsync()).person.coin));
+        Directory.Delete(device, recursive: true);
+    }
+
+    [Fact]
     public async Task A_refused_save_token_is_dropped_and_the_player_logged_in_again_once()
     {
         await using var server = await RunningServer.StartAsync();
