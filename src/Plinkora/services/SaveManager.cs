@@ -37,7 +37,11 @@ public sealed class SaveManager : Component
     }
 
     /// <summary>Forgets the instance, so that a test with a new engine gets a new one.</summary>
-    public static void ResetForTests() => instance = null;
+    public static void ResetForTests()
+    {
+        if (instance != null) FBManager.SignedIn -= instance.SignedInNow;
+        instance = null;
+    }
 
     /// <summary>The save file written at this start (or the previous one's when writing failed) is ready.</summary>
     public Task Written => written;
