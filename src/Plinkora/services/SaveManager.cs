@@ -125,7 +125,12 @@ public sealed class SaveManager : Component
             {
                 FileTool.CreatFilePath(path);
                 var temporary = path + FileTool.TemporarySuffix;
-                File.WriteAllText(temporary, SaveText.Pack(json));
+                using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write))
+                {
+                    file.Write(System.Text.Encoding.ASCII.GetBytes(SaveText.Pack(json)));
+                    // on the disk before the rename, so the name never points at a file the disk does not hold yet
+                    file.Flush(flushToDisk: true);
+                }
                 File.Move(temporary, path, overwrite: true);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
