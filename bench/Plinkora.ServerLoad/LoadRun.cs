@@ -26,11 +26,25 @@ public sealed class LoadRun
     public bool Clean => Lost + Crossed + Total.Failed == 0;
 
     /// <param name="saveChars">the size of each uploaded save in Base64 characters; null for the game's size</param>
-    public static async Task<LoadRun> RunAsync(HttpClient http, int players, TimeSpan duration, int? saveChars)
+    /// <param name="timed">called as the timed part begins, once every player has its account</param>
+    public static async Task<LoadRun> RunAsync(HttpClient http, int players, TimeSpan duration, int? saveChars, Action? timed = null)
     {
         var run = Guid.NewGuid().ToString("N")[..8];
         var simulated = Enumerable.Range(0, players)
             .Select(i => new SimulatedPlayer(http, $"p{run}-{i:D4}", seed: i, saveChars)).ToArray();
+        // Accounts are made before the clock starts: the run measures the save requests.
+        using (var browser = ProviderLogin.Client(http.BaseAddress!))
+        using (var gate = new SemaphoreSlim(16))
+        {
+            var provider = new ProviderLogin(browser);
+            await Task.WhenAll(simulated.Select(async player =>
+            {
+                await gate.WaitAsync();
+                try { await player.SignUpAsync(provider); }
+                finally { gate.Release(); }
+            }));
+        }
+        timed?.Invoke();
         var until = DateTime.UtcNow + duration;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         await Task.WhenAll(simulated.Select(p => Task.Run(() => p.RunAsync(until))));

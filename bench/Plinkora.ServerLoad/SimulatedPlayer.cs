@@ -7,7 +7,7 @@ using System.Text.Json;
 
 namespace Plinkora.ServerLoad;
 
-/// <summary>One player starting the game again and again: login, fetch (which must give back exactly the save
+/// <summary>One player, signed up with the identity provider once, starting the game again and again: login, fetch (which must give back exactly the save
 /// this player uploaded last), upload a new save that names the player and its number. A try answered "come
 /// back" (502, 503, 504, or a connection dropped by an instance that went away) is made again after the
 /// Retry-After it was given, as a client should.</summary>
@@ -26,6 +26,11 @@ public sealed class SimulatedPlayer(HttpClient http, string name, int seed, int?
     readonly Random random = new(seed);
     string lastUploaded = "";
     int number;
+    ProviderLogin.Session? account;
+
+    /// <summary>Makes the player's account with the identity provider, whose access token every login carries.</summary>
+    public async Task SignUpAsync(ProviderLogin provider) =>
+        account = await provider.SignUpOrInAsync(name, "password of " + name);
 
     /// <summary>A client for many players at once against one server.</summary>
     public static HttpClient Client(Uri server) => new(new SocketsHttpHandler { MaxConnectionsPerServer = int.MaxValue })
@@ -60,9 +65,15 @@ public sealed class SimulatedPlayer(HttpClient http, string name, int seed, int?
 
     async Task<(string UserId, string Token)?> LoginAsync()
     {
-        var (ok, body) = await SendAsync(Login, () => new HttpRequestMessage(HttpMethod.Post, "third")
+        var signedIn = account ?? throw new InvalidOperationException("the player has no account yet");
+        var (ok, body) = await SendAsync(Login, () =>
         {
-            Content = new FormUrlEncodedContent([KeyValuePair.Create("openid", "load-" + name), KeyValuePair.Create("user_name", name)]),
+            var request = new HttpRequestMessage(HttpMethod.Post, "third")
+            {
+                Content = new FormUrlEncodedContent([KeyValuePair.Create("openid", signedIn.Subject), KeyValuePair.Create("user_name", name)]),
+            };
+            request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", signedIn.AccessToken);
+            return request;
         });
         if (!ok) return null;
         using var json = JsonDocument.Parse(body);

@@ -3,6 +3,7 @@ using Microsoft.Extensions.Options;
 using Plinkora.Server.Logging;
 using Plinkora.Server.Content;
 using Plinkora.Server.Faults;
+using Plinkora.Server.Identity;
 using Plinkora.Server.Ip;
 using Plinkora.Server.Saves;
 
@@ -33,6 +34,7 @@ public static class ServerApp
         builder.AddIpServices();
         builder.AddFaults();
         builder.AddSaves();
+        builder.AddIdentityProvider();
         configure?.Invoke(builder);
         var settings = builder.Configuration.GetSection(ServerSettings.Section).Get<ServerSettings>() ?? new ServerSettings();
         builder.WebHost.UseUrls(settings.Urls);
@@ -48,9 +50,11 @@ public static class ServerApp
         app.UseMiddleware<RequestLog>();
         app.UseFaults();
         app.UseContent();
+        app.UseIdentityProvider();
         app.MapMethods("/health", IpServices.GetAndHead, () => Results.Text("ok"));
         app.MapIpServices();
         app.MapSaves();
+        app.MapIdentityProvider();
         return app;
     }
 }

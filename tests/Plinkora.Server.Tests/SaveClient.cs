@@ -1,5 +1,6 @@
 using System.Net.Http.Headers;
 using System.Text.Json;
+using Plinkora.ServerLoad;
 
 namespace Plinkora.Server.Tests;
 
@@ -8,15 +9,45 @@ public sealed class SaveClient(HttpClient http)
 {
     public sealed record Login(long UserId, string Token, string Body);
 
-    public async Task<Login> LoginAsync(string openid, string userName = "Player")
+    readonly Lazy<ProviderLogin> provider = new(() => new ProviderLogin(ProviderLogin.Client(http.BaseAddress!)));
+    readonly Dictionary<string, Task<ProviderLogin.Session>> accounts = [];
+
+    /// <summary>A login of the provider's account named <paramref name="account"/>, made on first use: its openid is
+    /// the account's subject.</summary>
+    public async Task<Login> LoginAsync(string account, string userName = "Player")
     {
-        using var answer = await http.PostAsync("third", Form(("openid", openid), ("user_name", userName)));
+        var signedIn = await AccountAsync(account);
+        return await LoginAsync(signedIn.Subject, userName, signedIn.AccessToken);
+    }
+
+    /// <summary>The provider's session of the account of that name, made on first use.</summary>
+    public Task<ProviderLogin.Session> AccountAsync(string account)
+    {
+        lock (accounts)
+        {
+            if (!accounts.TryGetValue(account, out var session))
+                accounts[account] = session = provider.Value.SignUpOrInAsync(account, "password of " + account);
+            return session;
+        }
+    }
+
+    /// <summary>A login as the game makes it, with the provider's access token of the account <paramref name="openid"/>.</summary>
+    public async Task<Login> LoginAsync(string openid, string userName, string accessToken)
+    {
+        using var answer = await PostLoginAsync(openid, userName, accessToken);
         var body = await answer.Content.ReadAsStringAsync();
         Assert.True(answer.IsSuccessStatusCode, body);
         using var json = JsonDocument.Parse(body);
         var data = json.RootElement.GetProperty("data");
         return new Login(long.Parse(data.GetProperty("user").GetProperty("user_id").GetString()!),
             data.GetProperty("token").GetString()!, body);
+    }
+
+    public Task<HttpResponseMessage> PostLoginAsync(string openid, string userName, string? accessToken)
+    {
+        var request = new HttpRequestMessage(HttpMethod.Post, "third") { Content = Form(("openid", openid), ("user_name", userName)) };
+        Authorise(request, accessToken);
+        return http.SendAsync(request);
     }
 
     public Task<HttpResponseMessage> FetchAsync(long userId, string? token, long? aimUserId = null) =>

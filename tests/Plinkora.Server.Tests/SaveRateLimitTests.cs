@@ -75,7 +75,8 @@ public sealed class SaveRateLimitTests
         var saves = new SaveClient(server.Client);
         await saves.LoginAsync("openid-1");
         await saves.LoginAsync("openid-2");
-        using (var third = await server.Client.PostAsync("third", SaveClient.Form(("openid", "openid-3"))))
+        var account3 = await saves.AccountAsync("openid-3");
+        using (var third = await saves.PostLoginAsync(account3.Subject, "Player", account3.AccessToken))
         {
             await SaveClient.AssertRefusedAsync(third, 429, "too many new accounts", "a third new account within the hour");
             Assert.Equal(TimeSpan.FromSeconds(3600), third.Headers.RetryAfter?.Delta);

@@ -51,6 +51,9 @@ public sealed class HttpRequest
     /// error and is not read whole.</summary>
     public long MaxBytes { get; set; } = 16 * 1024 * 1024;
 
+    /// <summary>The Authorization header's value ("Bearer …"), or null for none. Never logged.</summary>
+    public string? Authorization { get; set; }
+
     public bool IsDone => isDone;
 
     /// <summary>Done without a network, HTTP or file error.</summary>
@@ -112,6 +115,7 @@ public sealed class HttpRequest
         using var request = new HttpRequestMessage(method, Url);
         if (form != null) request.Content = new FormUrlEncodedContent(form);
         else if (body != null) request.Content = new StringContent(body, Encoding.UTF8, contentType!);
+        if (Authorization != null) request.Headers.TryAddWithoutValidation("Authorization", Authorization);
         HttpTransport.SetConnectTimeout(request, ConnectTimeout);
         using var limit = new CancellationTokenSource(Timeout);
         try

@@ -1,5 +1,6 @@
 using System.Text;
 using Microsoft.Extensions.Options;
+using Plinkora.Server.Identity;
 using Plinkora.Server.Logging;
 
 namespace Plinkora.Server.Saves;
@@ -28,6 +29,12 @@ public static class SaveRoutes
         {
             var openid = form.Text("openid");
             if (openid.Length == 0) return SaveAnswer.Failure(StatusCodes.Status400BadRequest, "missing openid");
+            // Only the account itself: an openid is a public profile id, the provider's access token proves it.
+            if (await AccessTokenCheck.SubjectAsync(http) is not { } subject || subject != openid)
+            {
+                http.Response.Headers.WWWAuthenticate = "Bearer";
+                return SaveAnswer.Failure(StatusCodes.Status401Unauthorized, "no valid access token of that openid");
+            }
             if (limits.Enabled && await store.PlayerOfAsync(openid, cancel) is null
                 && limits.TakeNewAccount(http) is { } tooMany)
                 return tooMany;

@@ -1,3 +1,5 @@
+using VarteloTools;
+
 namespace Plinkora.Progression;
 
 /// <summary>One entry of a leaderboard.</summary>

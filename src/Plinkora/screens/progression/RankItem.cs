@@ -25,7 +25,7 @@ public sealed class RankItem : Component
         if (podium) medal.Sprite = medalSp[index];
         else placeText.Value = (index + 1).ToString(CultureInfo.InvariantCulture);
         scoreText.Color = podium ? podiumScore : otherScore;
-        nameText.Value = data.Person.name;
+        nameText.Value = data.Person.name ?? "";
         scoreText.Value = ScreenNumber.Format(data.score) + " pts";
     }
 }

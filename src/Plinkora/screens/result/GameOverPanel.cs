@@ -227,7 +227,7 @@ public sealed class GameOverPanel : UIBase
         ranking[0].Show(place < 0 ? null : place + 1, PlayerLocalData.GetPlayerName(), song.LevelScore, imRankSp);
         for (var j = 1; j < ranking.Length; j++)
         {
-            if (j <= board.Count) ranking[j].Show(j, board[j - 1].Person.name, board[j - 1].score, imRankSp);
+            if (j <= board.Count) ranking[j].Show(j, board[j - 1].Person.name ?? "", board[j - 1].score, imRankSp);
             else ranking[j].GameObject.SetActive(false);
         }
         rankingCard.SizeDelta = new Vector2(rankingCard.SizeDelta.X, GameOverPanelTemplate.BoardHeight(1 + Math.Min(board.Count, ranking.Length - 1)));

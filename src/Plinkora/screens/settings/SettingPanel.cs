@@ -33,6 +33,11 @@ public sealed class SettingPanel : UIBase
     public Text offsetText = null!;
     public Button calibrateBtn = null!;
     public GameObject fbCoinIcon = null!, fbCoinText = null!;
+    /// <summary>Signs in with the game's account, or out: a desktop has no other place to start one.</summary>
+    public Button signInBtn = null!;
+    public Text signInText = null!;
+
+    Platform.Rendering.Sprite defaultAvatar = null!;
 
     public bool isGameing;
     public float sensitivity;
@@ -51,6 +56,8 @@ public sealed class SettingPanel : UIBase
         shooterTouch.began = ShotOnBeginDrag;
         shooterTouch.dragged = ShotOnDrag;
         qualityBtn.OnClick.AddListener(SetQuality);
+        signInBtn.OnClick.AddListener(SignInClick);
+        defaultAvatar = fbIcon.Sprite!;
         closeBtn.OnClick.AddListener(CloseClick);
         resumeBtn.OnClick.AddListener(CloseClick);
         restartBtn.OnClick.AddListener(RestartGame);
@@ -85,11 +92,7 @@ public sealed class SettingPanel : UIBase
         sensitivity = PlayerLocalData.Sensitivity;
         sensitivityText.Value = sensitivity.ToString("F2", CultureInfo.InvariantCulture);
         PlaceKnob(sensitivity);
-        var login = FBManager.GetInstance();
-        var signedIn = login is { IsLoggedIn: true };
-        fbText.Value = signedIn ? PlayerLocalData.GetPlayerName() : "Not signed in";
-        fbCoinIcon.SetActive(!signedIn);
-        fbCoinText.SetActive(!signedIn);
+        RefreshLogin();
         ShowTimingOffset();
     }
 
@@ -106,6 +109,38 @@ public sealed class SettingPanel : UIBase
     {
         UIManager.PlaySound("tap");
         UIManager.Instance.ShowPanel(UIManager.UIType.CALIBRATION, true);
+    }
+
+    /// <summary>The sign-in badge: the profile's picture and name once signed in.</summary>
+    public void RefreshLogin()
+    {
+        var login = FBManager.GetInstance();
+        var signedIn = login != null && login.IsLoggedIn();
+        fbText.Value = signedIn ? login!.GetUserInfo.name : "Not signed in";
+        fbIcon.Sprite = (signedIn ? login!.GetAvatarSp() : null) ?? defaultAvatar;
+        fbCoinIcon.SetActive(!signedIn);
+        fbCoinText.SetActive(!signedIn);
+        signInText.Value = signedIn ? "Sign out" : "Sign in";
+        signInBtn.GameObject.SetActive(login != null);
+    }
+
+    public void SignInClick()
+    {
+        UIManager.PlaySound("tap");
+        if (FBManager.GetInstance() is not { } login) return;
+        if (login.IsLoggedIn())
+        {
+            login.Logout();
+            RefreshLogin();
+            return;
+        }
+        signInBtn.Interactable = false;
+        login.Login(success =>
+        {
+            signInBtn.Interactable = true;
+            if (!success) UIManager.Instance.ShowTip(GameStrings.loginFail);
+            RefreshLogin();
+        });
     }
 
     public override void OnHide(bool animation)

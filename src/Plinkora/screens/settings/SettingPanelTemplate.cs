@@ -74,11 +74,14 @@ public static class SettingPanelTemplate
         kit.Card(frame, "FbImage", Palette.CardRaised).At(0f, -420f).Size(760f, 110f).Inside(badge =>
         {
             badge.Image("icon", MenuIcons.Person(80)).At(Anchors.MiddleLeft, 60f, 0f).Size(80f, 80f).Keep(out panel.fbIcon);
-            badge.Text("Text", "Not signed in", TypeScale.RowTitle with { Size = 36f }).At(Anchors.MiddleLeft, 120f, 0f)
-                .Pivot(new Vector2(0f, 0.5f)).Size(380f, 60f).Keep(out panel.fbText);
-            panel.fbCoinIcon = badge.Image("icon_coin", MenuIcons.Gem(52)).At(Anchors.MiddleRight, -270f, 0f).Size(52f, 52f).GameObject;
-            panel.fbCoinText = badge.Text("Text_num", "Keep your gems", TypeScale.Caption with { Size = 28f, Color = Palette.Muted, Alignment = TextAnchor.MiddleLeft })
-                .At(Anchors.MiddleRight, -230f, 0f).Pivot(new Vector2(0f, 0.5f)).Size(220f, 60f).GameObject;
+            badge.Text("Text", "Not signed in", TypeScale.RowTitle with { Size = 34f }).At(Anchors.MiddleLeft, 120f, 16f)
+                .Pivot(new Vector2(0f, 0.5f)).Size(360f, 50f).Keep(out panel.fbText);
+            panel.fbCoinIcon = badge.Image("icon_coin", MenuIcons.Gem(36)).At(Anchors.MiddleLeft, 138f, -26f).Size(36f, 36f).GameObject;
+            panel.fbCoinText = badge.Text("Text_num", "Keep your gems on every device", TypeScale.Caption with { Size = 26f, Color = Palette.Muted, Alignment = TextAnchor.MiddleLeft })
+                .At(Anchors.MiddleLeft, 162f, -26f).Pivot(new Vector2(0f, 0.5f)).Size(360f, 40f).GameObject;
+            kit.PillButton(badge, "signIn", "Sign in", 210f, 76f, Palette.Soft.WithAlpha(0.85f), TypeScale.ButtonLabel with { Size = 30f, Color = Palette.Night })
+                .At(Anchors.MiddleRight, -125f, 0f).Keep(out panel.signInBtn)
+                .Inside(b => UiNode.Of(b.Transform.Find("Text")!.GameObject).Keep(out panel.signInText));
         });
 
         Label(frame, "Timing offset", -550f);

@@ -5,6 +5,7 @@ using Plinkora.Platform.Net;
 using Plinkora.Platform.Scene;
 using Plinkora.Platform.Storage;
 using Plinkora.Platform.UI;
+using VarteloTools;
 
 namespace Plinkora.Screens.Startup;
 
@@ -18,6 +19,7 @@ public sealed class LoginPanel : Component
     public const int startAfter = 120;
 
     public Button startBtn = null!;
+    public Button? appleBtn;
     public Text Text_loading = null!;
     public AudioPlayer? audioSource;
     public TitleMotion? title;
@@ -30,11 +32,15 @@ public sealed class LoginPanel : Component
     {
         LaunchTiming.ReportStartScreen();
         startBtn.OnClick.AddListener(StartBtnClick);
+        if (appleBtn != null)
+        {
+            appleBtn.OnClick.AddListener(AppleLoginBtn);
+            if (AppleLogin.GetAppleUserId().Length > 0) appleBtn.GameObject.SetActive(false);
+        }
         // The title opens as the start screen first shows.
         TittleAction();
         PlayerLocalData.InitData();
-        // The save synchronisation comes with its own part of the game.
-        Log.Info("save synchronisation: not built yet, nothing asked of the save server");
+        SaveManager.Instance.GetGameDataFromHttp();
         BattleManager.Instance.Match(false);
         async = Engine.Current.Scenes.LoadAsync(gameScene);
         if (audioSource != null && BuiltInResources.Shared.TryLoadAudioClip("Sounds/menuMusic") is { } music)
@@ -73,6 +79,17 @@ public sealed class LoginPanel : Component
     void OpenDone(string clip)
     {
         if (clip == TitleMotion.Open) title!.Player.Play(TitleMotion.Idle, loop: true);
+    }
+
+    /// <summary>The platform sign-in: hidden once it worked, a tip when it did not.</summary>
+    public void AppleLoginBtn()
+    {
+        UIManager.PlaySound("tap");
+        AppleLogin.Instance.Login((success, _, _) =>
+        {
+            if (!success) UIManager.Instance.ShowTip("Login failed!", 1.5f);
+            else if (appleBtn != null) appleBtn.GameObject.SetActive(false);
+        });
     }
 
     /// <summary>Runs once, from the button or by itself.</summary>

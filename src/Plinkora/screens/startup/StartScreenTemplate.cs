@@ -27,6 +27,10 @@ public static class StartScreenTemplate
             screen.Button("startBtn", pill, Palette.Button).Tint(Palette.Accent).At(0f, -300f).Size(460f, 150f).Keep(out login.startBtn)
                 .Inside(b => b.Text("Text", "Start", TypeScale.Banner with { Size = 64f }).Stretch());
             screen.Text("Text_loading", "", TypeScale.Label).At(0f, -470f).Size(400f, 70f).Keep(out login.Text_loading);
+            var small = GameIcons.Plate(340, 90, Metrics.PillRadius, Color.White);
+            screen.Button("appleBtn", small, Palette.Button).Tint(Palette.Veil(0.18f)).At(0f, -600f).Size(340f, 90f).Keep(out Button apple)
+                .Inside(b => b.Text("Text", "Sign in", TypeScale.Caption).Stretch());
+            login.appleBtn = apple;
             login.audioSource = screen.GameObject.AddComponent<AudioPlayer>();
             screen.GameObject.AddComponent(login);
         });
