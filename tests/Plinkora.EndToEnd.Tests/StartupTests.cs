@@ -11,6 +11,12 @@ namespace Plinkora.EndToEnd.Tests;
 /// consent, a returning player's start, a level only the server has, and the server down and back.</summary>
 public sealed class StartupTests(ITestOutputHelper output) : IDisposable
 {
+    static Texture2D Capture(string window, string file) => WindowChecks.Capture(window, file);
+    static int Near(Texture2D picture, Color colour, int fromRow, int toRow) => WindowChecks.Near(picture, colour, fromRow, toRow);
+    static void WaitFor(Func<bool> condition, TimeSpan bound, string what) => WindowChecks.WaitFor(condition, bound, what);
+    static void Click(string window, int x, int y) => Xdotool.Click(window, x, y);
+    static long StoredInt(string store, string key) => WindowChecks.StoredInt(store, key);
+
     // Places in the default 540×960 window, half the panels' 1080×1920 layout.
     const int AcceptX = 270, AcceptY = 605;
     const int RetryX = 175, RetryY = 670;
@@ -38,41 +44,7 @@ public sealed class StartupTests(ITestOutputHelper output) : IDisposable
             Process.Start("kill", ["-TERM", process.Id.ToString()])!.WaitForExit();
         });
 
-    static Texture2D Capture(string window, string file)
-    {
-        using var import = Process.Start("import", ["-window", window, file])!;
-        import.WaitForExit();
-        return Texture2D.Decode(File.ReadAllBytes(file)) ?? throw new InvalidDataException("no screenshot");
-    }
-
-    /// <summary>Pixels within a few steps of <paramref name="colour"/> in the rows given.</summary>
-    static int Near(Texture2D picture, Color colour, int fromRow, int toRow)
-    {
-        var count = 0;
-        for (var y = fromRow; y < toRow; y++)
-        for (var x = 0; x < picture.Width; x++)
-        {
-            var i = (y * picture.Width + x) * 4;
-            var p = picture.Pixels;
-            if (Math.Abs(p[i] - colour.R * 255) < 12 && Math.Abs(p[i + 1] - colour.G * 255) < 12 && Math.Abs(p[i + 2] - colour.B * 255) < 12)
-                count++;
-        }
-        return count;
-    }
-
     static readonly Color accent = Color.FromHex("#FF5FA2");
-
-    static void WaitFor(Func<bool> condition, TimeSpan bound, string what)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(watch.Elapsed < bound, what);
-            Thread.Sleep(100);
-        }
-    }
-
-    static void Click(string window, int x, int y) => Xdotool.Click(window, x, y);
 
     [WindowFact]
     public void The_first_start_asks_for_consent_and_then_goes_straight_into_the_first_song()
@@ -192,23 +164,5 @@ public sealed class StartupTests(ITestOutputHelper output) : IDisposable
         Assert.True(at >= 0, $"no \"{prefix}\" in:\n{log}");
         var text = log[(at + prefix.Length)..].Split(' ')[0];
         return double.Parse(text, System.Globalization.CultureInfo.InvariantCulture);
-    }
-
-    static long StoredInt(string store, string key)
-    {
-        if (!File.Exists(store)) return 0;
-        try
-        {
-            using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={store};Mode=ReadOnly;Pooling=False");
-            connection.Open();
-            using var command = connection.CreateCommand();
-            command.CommandText = "SELECT value FROM prefs WHERE key = $key";
-            command.Parameters.AddWithValue("$key", key);
-            return command.ExecuteScalar() is long value ? value : 0;
-        }
-        catch (Microsoft.Data.Sqlite.SqliteException)
-        {
-            return 0;
-        }
     }
 }

@@ -28,6 +28,28 @@ public static class Xdotool
         Run("mouseup", "1");
     }
 
+    /// <summary>Where the window lies on the screen, and its size.</summary>
+    public static (int X, int Y, int Width, int Height) Geometry(string window)
+    {
+        var values = Run("getwindowgeometry", "--shell", window).Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(line => line.Split('=')).Where(pair => pair.Length == 2).ToDictionary(pair => pair[0], pair => int.Parse(pair[1]));
+        return (values["X"], values["Y"], values["WIDTH"], values["HEIGHT"]);
+    }
+
+    /// <summary>A press, a move in a few steps, and a release, as a finger's drag.</summary>
+    public static void Drag(string window, int fromX, int fromY, int toX, int toY)
+    {
+        Run("mousemove", "--window", window, fromX.ToString(), fromY.ToString());
+        Run("mousedown", "1");
+        for (var i = 1; i <= 4; i++)
+        {
+            Thread.Sleep(40);
+            Run("mousemove", "--window", window, (fromX + (toX - fromX) * i / 4).ToString(), (fromY + (toY - fromY) * i / 4).ToString());
+        }
+        Thread.Sleep(60);
+        Run("mouseup", "1");
+    }
+
     static string Run(params string[] arguments)
     {
         var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };

@@ -102,6 +102,7 @@ public sealed class GameOverPanel : UIBase
         star = run.Star;
         coins = run.ExtraCoinNum;
         var stored = (score: song.LevelScore, star: song.LevelStar);
+        Log.Info($"result: level {song.LevelID}, score {run.Score}, stars {star}, best {stored.score}");
 
         addCoinText.Value = "+ " + coins;
         videoCoinText.Value = "X3";

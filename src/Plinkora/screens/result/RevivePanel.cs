@@ -1,3 +1,4 @@
+using Plinkora.Platform;
 using Plinkora.Platform.UI;
 using VarteloTools;
 
@@ -41,6 +42,7 @@ public sealed class RevivePanel : UIBase
 
     public override void RefreshUI()
     {
+        Log.Info($"revive offered, {PlayerLocalData.Coin} gems");
         cancelText.GameObject.SetActive(false);
         reviveTime = GameConfig.reviveTime;
         isTimeEnd = false;
