@@ -1,0 +1,58 @@
+using System.Diagnostics;
+using System.Numerics;
+using Plinkora.Platform;
+using Plinkora.Platform.Audio;
+using Plinkora.Platform.Backends;
+using Plinkora.Platform.Input;
+
+namespace Plinkora.RenderBench;
+
+/// <summary>Stands between the engine and the window and times each frame: from one frame's start to the next, and
+/// the drawing call alone.</summary>
+sealed class FrameProbe(IBackend inner) : IBackend
+{
+    long frameStart;
+    bool recording;
+
+    public List<double> FrameMs { get; } = new(1 << 14);
+    public List<double> RenderMs { get; } = new(1 << 14);
+
+    public void StartRecording()
+    {
+        recording = true;
+        frameStart = 0;
+    }
+
+    public bool IsHeadless => inner.IsHeadless;
+    public Vector2 ScreenSize => inner.ScreenSize;
+    public bool CloseRequested => inner.CloseRequested;
+    public IAudioDevice Audio => inner.Audio;
+
+    public int TargetFrameRate
+    {
+        get => inner.TargetFrameRate;
+        set => inner.TargetFrameRate = value;
+    }
+
+    public float NextFrameTime()
+    {
+        var seconds = inner.NextFrameTime();
+        var now = Stopwatch.GetTimestamp();
+        if (recording && frameStart != 0) FrameMs.Add(Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds);
+        frameStart = now;
+        return seconds;
+    }
+
+    public void PollInput(InputState input) => inner.PollInput(input);
+
+    public void Render(Engine engine)
+    {
+        var start = Stopwatch.GetTimestamp();
+        inner.Render(engine);
+        if (recording) RenderMs.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+    }
+
+    public void SaveScreenshot(string path) => inner.SaveScreenshot(path);
+
+    public void Dispose() => inner.Dispose();
+}
