@@ -3,6 +3,7 @@ using System.Numerics;
 using Plinkora.Platform.Audio;
 using Plinkora.Platform.Input;
 using Plinkora.Platform.Rendering;
+using Plinkora.Platform.Timing;
 using Raylib_cs;
 
 namespace Plinkora.Platform.Backends;
@@ -81,16 +82,11 @@ public sealed unsafe class WindowBackend : IBackend
         if (targetFrameRate > 0) Pace();
     }
 
-    // Sleep is coarse: the last stretch before the deadline is spun.
-    const double SpinSeconds = 0.0015;
-
     void Pace()
     {
-        var wait = pacer.WaitSeconds(Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency, targetFrameRate);
-        if (wait <= 0) return;
-        var until = Stopwatch.GetTimestamp() + (long)(wait * Stopwatch.Frequency);
-        if (wait > SpinSeconds) Thread.Sleep(TimeSpan.FromSeconds(wait - SpinSeconds));
-        while (Stopwatch.GetTimestamp() < until) Thread.SpinWait(20);
+        var now = Stopwatch.GetTimestamp();
+        var wait = pacer.WaitSeconds(now / (double)Stopwatch.Frequency, targetFrameRate);
+        if (wait > 0) PreciseSleep.Until(now + (long)(wait * Stopwatch.Frequency));
     }
 
     /// <summary>Draws the last frame again into the back buffer and writes it as PNG to exactly <paramref name="path"/>.</summary>
