@@ -7,15 +7,18 @@ using Plinkora.Platform.Input;
 
 namespace Plinkora.RenderBench;
 
-/// <summary>Stands between the engine and the window and times each frame: from one frame's start to the next, and
-/// the drawing call alone.</summary>
+/// <summary>Stands between the engine and the window and times each frame: from one frame's start to the next, the
+/// drawing call alone, and the input's age when the frame's first component reads it (from the start of the input
+/// poll, so at least as old as it really is).</summary>
 sealed class FrameProbe(IBackend inner) : IBackend
 {
     long frameStart;
+    long polledAt;
     bool recording;
 
     public List<double> FrameMs { get; } = new(1 << 14);
     public List<double> RenderMs { get; } = new(1 << 14);
+    public List<double> InputAgeMs { get; } = new(1 << 14);
 
     public void StartRecording()
     {
@@ -43,7 +46,17 @@ sealed class FrameProbe(IBackend inner) : IBackend
         return seconds;
     }
 
-    public void PollInput(InputState input) => inner.PollInput(input);
+    public void PollInput(InputState input)
+    {
+        polledAt = Stopwatch.GetTimestamp();
+        inner.PollInput(input);
+    }
+
+    /// <summary>Called by the first component to update in the frame.</summary>
+    public void InputRead()
+    {
+        if (recording) InputAgeMs.Add(Stopwatch.GetElapsedTime(polledAt).TotalMilliseconds);
+    }
 
     public void Render(Engine engine)
     {

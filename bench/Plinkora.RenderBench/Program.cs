@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Plinkora.Platform;
 using Plinkora.Platform.Backends;
+using Plinkora.Platform.Scene;
 using Plinkora.Platform.Storage;
 using Plinkora.Platform.UI;
 using Plinkora.RenderBench;
@@ -33,6 +34,7 @@ try
     using var engine = new Engine(probe);
     PlayerLocalData.InitData();
     engine.Ui.DefaultFont = FontLibrary.Get(BuiltInResources.Shared.Resolve("Fonts/OpenSans-Regular"));
+    new GameObject("InputReader").AddComponent(new InputReader(probe));
     _ = AudioManager.Instance;
     BenchScenes.Build(scene, engine);
 
@@ -58,12 +60,15 @@ try
 
     var frameMs = probe.FrameMs.Order().ToList();
     var renderMs = probe.RenderMs.Order().ToList();
+    var inputAgeMs = probe.InputAgeMs.Order().ToList();
     var c = CultureInfo.InvariantCulture;
     Console.WriteLine(string.Format(c, "scene {0}, {1} frames at --fps {2}, {3}x{4}", scene.ToString().ToLowerInvariant(), frames, fps,
         probe.ScreenSize.X, probe.ScreenSize.Y));
     Console.WriteLine(string.Format(c, "render ms per frame: median {0:0.000}, p99 {1:0.000}", Percentiles.Of(renderMs, 0.5), Percentiles.Of(renderMs, 0.99)));
     Console.WriteLine(string.Format(c, "frame ms: median {0:0.000}, p99 {1:0.000}, max {2:0.000}; {3:0.0} fps", Percentiles.Of(frameMs, 0.5),
         Percentiles.Of(frameMs, 0.99), frameMs[^1], frames / seconds));
+    Console.WriteLine(string.Format(c, "input age at the first update: median {0:0.000} ms, p99 {1:0.000} ms", Percentiles.Of(inputAgeMs, 0.5),
+        Percentiles.Of(inputAgeMs, 0.99)));
     Console.WriteLine(string.Format(c, "cpu: {0:0.00} cores in all, {1:0.00} on the main thread", cores, mainCores));
     Console.WriteLine(string.Format(c, "main thread: {0:0.0} B allocated per frame, {1} gen-0 collections", bytesPerFrame, gcs));
 }

@@ -18,6 +18,7 @@ public sealed unsafe class WindowBackend : IBackend
     readonly OverlayRenderer overlay;
     readonly FramePacer pacer = new();
     int targetFrameRate;
+    long frameStartedAt;
     Engine? lastDrawn;
 
     /// <exception cref="NoDisplayException">On Linux without DISPLAY or WAYLAND_DISPLAY.</exception>
@@ -69,17 +70,32 @@ public sealed unsafe class WindowBackend : IBackend
         }
     }
 
-    public float NextFrameTime() => Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
+    /// <summary>Waits for the frame's deadline, then answers the time since the last frame began (0 for the first).</summary>
+    public float NextFrameTime()
+    {
+        if (targetFrameRate > 0) Pace();
+        var now = Stopwatch.GetTimestamp();
+        var seconds = frameStartedAt == 0 ? 0f : (float)Stopwatch.GetElapsedTime(frameStartedAt, now).TotalSeconds;
+        frameStartedAt = now;
+        return Math.Clamp(seconds, 0f, MaxFrameSeconds);
+    }
 
-    public void PollInput(InputState input) => RaylibInput.Poll(input);
+    /// <summary>Asks the window for its events, then reads them: right before the update, after the pacer's wait.
+    /// One poll a frame, as raylib's own, keeps its pressed and released edges.</summary>
+    public void PollInput(InputState input)
+    {
+        Raylib.PollInputEvents();
+        RaylibInput.Poll(input);
+    }
 
     public void Render(Engine engine)
     {
         Raylib.BeginDrawing();
         DrawFrame(engine);
-        Raylib.EndDrawing();
+        // EndDrawing without its own wait and input poll: polled there, the input would wait out the pacer's sleep.
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SwapScreenBuffer();
         lastDrawn = engine;
-        if (targetFrameRate > 0) Pace();
     }
 
     void Pace()
