@@ -13,6 +13,7 @@ var scene = BenchScene.Run;
 var fps = 120;
 var frames = 1200;
 var warmUp = 240;
+var vsync = VSyncMode.Auto;
 for (var i = 0; i + 1 < args.Length; i += 2)
 {
     var value = args[i + 1];
@@ -22,7 +23,8 @@ for (var i = 0; i + 1 < args.Length; i += 2)
         case "--fps": fps = int.Parse(value, CultureInfo.InvariantCulture); break;
         case "--frames": frames = int.Parse(value, CultureInfo.InvariantCulture); break;
         case "--warmup": warmUp = int.Parse(value, CultureInfo.InvariantCulture); break;
-        default: throw new ArgumentException($"unknown option {args[i]}; expected --scene run|menu, --fps N, --frames N, --warmup N");
+        case "--vsync": vsync = Enum.Parse<VSyncMode>(value, ignoreCase: true); break;
+        default: throw new ArgumentException($"unknown option {args[i]}; expected --scene run|menu, --fps N, --vsync auto|on|off, --frames N, --warmup N");
     }
 }
 
@@ -30,7 +32,7 @@ var folder = Directory.CreateTempSubdirectory("plinkora-renderbench-").FullName;
 try
 {
     DataDirectory.Use(folder);
-    var probe = new FrameProbe(new WindowBackend(targetFrameRate: fps));
+    var probe = new FrameProbe(new WindowBackend(targetFrameRate: fps, vsync: vsync));
     using var engine = new Engine(probe);
     PlayerLocalData.InitData();
     engine.Ui.DefaultFont = FontLibrary.Get(BuiltInResources.Shared.Resolve("Fonts/OpenSans-Regular"));

@@ -40,9 +40,10 @@ if (LaunchChecks.Problem(options) is { } problem)
 }
 if (options.ContentUrl != null) GameConfig.ContentBaseUrl = options.ContentUrl;
 
-IBackend backend = options.Headless ? new HeadlessBackend() : new WindowBackend(targetFrameRate: 120);
+IBackend backend = options.Headless ? new HeadlessBackend() : new WindowBackend();
 using var engine = new Engine(backend);
 running = engine;
+FrameSettings.Apply(backend, engine.Preferences, options);
 if (stopRequested) engine.Quit();
 // The record holds the volumes the sounds play at, so it is loaded before anything can play or read it.
 PlayerLocalData.InitData();
