@@ -194,9 +194,10 @@ public sealed unsafe class WindowBackend : IBackend
     public void Dispose()
     {
         if (!IsOpen) return;
-        Audio.Dispose();
+        // The window goes first, so that it is gone at once even while the audio device takes its time.
         scene.Dispose();
         Raylib.CloseWindow();
+        Audio.Dispose();
         IsOpen = false;
     }
 }
