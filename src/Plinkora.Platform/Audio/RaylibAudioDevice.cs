@@ -76,6 +76,13 @@ public sealed class RaylibAudioDevice : IAudioDevice
         return voice;
     }
 
+    public void Prepare(AudioClip clip)
+    {
+        // Streams decode as they play.
+        if (fallback != null || clip.Length > HeldClipSeconds) return;
+        if (RaylibWaves.Decode(clip) is { } wave) clip.HoldPrepared(new PreparedWave(wave));
+    }
+
     public void PlayOneShot(AudioClip clip, float volume, float pitch)
     {
         if (fallback != null) { fallback.PlayOneShot(clip, volume, pitch); return; }
