@@ -20,6 +20,9 @@ sealed class FrameProbe(IBackend inner) : IBackend
     public List<double> RenderMs { get; } = new(1 << 14);
     public List<double> InputAgeMs { get; } = new(1 << 14);
 
+    /// <summary>Bytes the drawing calls allocated while recording.</summary>
+    public long RenderBytes { get; private set; }
+
     public void StartRecording()
     {
         recording = true;
@@ -61,8 +64,11 @@ sealed class FrameProbe(IBackend inner) : IBackend
     public void Render(Engine engine)
     {
         var start = Stopwatch.GetTimestamp();
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         inner.Render(engine);
-        if (recording) RenderMs.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        if (!recording) return;
+        RenderMs.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        RenderBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
     }
 
     public void SaveScreenshot(string path) => inner.SaveScreenshot(path);

@@ -47,18 +47,19 @@ try
     }
     for (var i = 0; i < warmUp; i++) engine.Step();
 
-    var gcs = GC.CollectionCount(0);
-    var allocated = GC.GetAllocatedBytesForCurrentThread();
+    // The readings of /proc allocate, so the bytes are counted inside them.
     var cpu = CpuTime.Process();
     var mainCpu = CpuTime.CallingThread();
     var wall = Stopwatch.StartNew();
+    var gcs = GC.CollectionCount(0);
+    var allocated = GC.GetAllocatedBytesForCurrentThread();
     probe.StartRecording();
     for (var i = 0; i < frames; i++) engine.Step();
+    var bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)frames;
+    gcs = GC.CollectionCount(0) - gcs;
     var seconds = wall.Elapsed.TotalSeconds;
     var cores = (CpuTime.Process() - cpu) / seconds;
     var mainCores = (CpuTime.CallingThread() - mainCpu) / seconds;
-    var bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)frames;
-    gcs = GC.CollectionCount(0) - gcs;
 
     var frameMs = probe.FrameMs.Order().ToList();
     var renderMs = probe.RenderMs.Order().ToList();
@@ -72,7 +73,8 @@ try
     Console.WriteLine(string.Format(c, "input age at the first update: median {0:0.000} ms, p99 {1:0.000} ms", Percentiles.Of(inputAgeMs, 0.5),
         Percentiles.Of(inputAgeMs, 0.99)));
     Console.WriteLine(string.Format(c, "cpu: {0:0.00} cores in all, {1:0.00} on the main thread", cores, mainCores));
-    Console.WriteLine(string.Format(c, "main thread: {0:0.0} B allocated per frame, {1} gen-0 collections", bytesPerFrame, gcs));
+    Console.WriteLine(string.Format(c, "main thread: {0:0.0} B allocated per frame ({1:0.0} B in drawing), {2} gen-0 collections", bytesPerFrame,
+        probe.RenderBytes / (double)frames, gcs));
 }
 finally
 {

@@ -11,8 +11,10 @@ sealed class OverlayRenderer(WindowBackend window)
     {
         var vertices = overlay.Vertices;
         RectangleF? scissor = null;
-        foreach (var batch in overlay.Batches)
+        var batches = overlay.Batches;
+        for (var b = 0; b < batches.Count; b++)
         {
+            var batch = batches[b];
             if (batch.Texture is { IsReleased: true }) continue;
             if (batch.Clip != scissor)
             {

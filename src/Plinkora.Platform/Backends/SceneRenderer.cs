@@ -34,20 +34,27 @@ sealed unsafe class SceneRenderer : IDisposable
     {
         shader.SetScene(world.Settings);
         BeginCamera(camera, screenSize);
-        foreach (var renderer in world.MeshRenderers)
-            if (renderer.IsDrawn) DrawMesh(renderer);
+        // Indexed: foreach over the lists' interface would box an enumerator every frame.
+        var meshes = world.MeshRenderers;
+        for (var i = 0; i < meshes.Count; i++)
+            if (meshes[i].IsDrawn) DrawMesh(meshes[i]);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         shader.SetSurface(false, Color.Black);
         shader.SetWhiteDiffuse();
         Raylib.BeginShaderMode(shader.Shader);
-        foreach (var sprite in world.SpriteRenderers)
-            if (sprite.IsDrawn) DrawSprite(sprite);
+        var sprites = world.SpriteRenderers;
+        for (var i = 0; i < sprites.Count; i++)
+            if (sprites[i].IsDrawn) DrawSprite(sprites[i]);
         var right = camera.Right;
         var up = camera.Up;
-        foreach (var particles in world.ParticleSystems)
+        var systems = world.ParticleSystems;
+        for (var i = 0; i < systems.Count; i++)
+        {
+            var particles = systems[i];
             if (particles.Visible && particles.ParticleCount > 0 && particles.IsActiveAndEnabled) DrawParticles(particles, right, up);
+        }
         Raylib.EndShaderMode();
         Rlgl.SetTexture(0);
         Rlgl.EnableDepthMask();
