@@ -196,6 +196,7 @@ public sealed unsafe class WindowBackend : IBackend
         if (!IsOpen) return;
         // The window goes first, so that it is gone at once even while the audio device takes its time.
         scene.Dispose();
+        overlay.Dispose();
         Raylib.CloseWindow();
         Audio.Dispose();
         IsOpen = false;
