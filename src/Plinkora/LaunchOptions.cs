@@ -1,13 +1,17 @@
 using System.Globalization;
+using Plinkora.Platform.Backends;
 
 namespace Plinkora;
 
 /// <summary>The command line of the executable.</summary>
 public sealed record LaunchOptions(bool Headless, long Frames, string? Screenshot, string? DataDir, int? PlayLevel, bool Autoplay,
     IReadOnlyList<int> AutoplayMisses, string? Report, string? ContentUrl, bool LandingClick = false, bool Showcase = false,
-    string? Import = null)
+    string? Import = null, int? Fps = null, VSyncMode? VSync = null)
 {
-    public const string Usage = "usage: Plinkora [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--content-url URL] [--showcase | --play LEVELID [--autoplay [--autoplay-miss N]...] [--report FILE] [--landing-click]] | Plinkora [--data-dir DIR] [--headless] --import FILE";
+    /// <summary>Above this a frame rate is taken for a slip of the keyboard.</summary>
+    public const int MaxFps = 1000;
+
+    public const string Usage = "usage: Plinkora [--headless] [--frames N] [--fps N] [--vsync on|off] [--screenshot FILE] [--data-dir DIR] [--content-url URL] [--showcase | --play LEVELID [--autoplay [--autoplay-miss N]...] [--report FILE] [--landing-click]] | Plinkora [--data-dir DIR] [--headless] --import FILE";
 
     /// <summary>Reads the options; answers null and an error text for a command line it cannot take.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -33,6 +37,10 @@ public sealed record LaunchOptions(bool Headless, long Frames, string? Screensho
                 case "--headless": options = options with { Headless = true }; break;
                 case "--frames" when long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n):
                     options = options with { Frames = n }; break;
+                case "--fps" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var fps) && fps <= MaxFps:
+                    options = options with { Fps = fps }; break;
+                case "--vsync" when value is "on" or "off":
+                    options = options with { VSync = value == "on" ? VSyncMode.On : VSyncMode.Off }; break;
                 case "--screenshot": options = options with { Screenshot = value }; break;
                 case "--data-dir": options = options with { DataDir = value }; break;
                 case "--content-url" when IsHttpUrl(value!): options = options with { ContentUrl = value }; break;
@@ -60,6 +68,11 @@ public sealed record LaunchOptions(bool Headless, long Frames, string? Screensho
         if (options.Headless && options.Screenshot != null)
         {
             error = "--screenshot needs the window; it cannot be used with --headless";
+            return null;
+        }
+        if (options.Headless && options.VSync != null)
+        {
+            error = "--vsync needs the window; it cannot be used with --headless";
             return null;
         }
         if (options.Showcase && options.PlayLevel != null)
@@ -96,6 +109,8 @@ public sealed record LaunchOptions(bool Headless, long Frames, string? Screensho
     static string? Expected(string name) => name switch
     {
         "--frames" => "a number of frames, 0 or more",
+        "--fps" => $"frames a second, 0 (as fast as they come) to {MaxFps}",
+        "--vsync" => "on or off",
         "--screenshot" => "the PNG file to write",
         "--data-dir" => "a folder",
         "--content-url" => "an http:// or https:// address",

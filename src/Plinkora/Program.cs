@@ -41,9 +41,10 @@ if (LaunchChecks.Problem(options) is { } problem)
 }
 if (options.ContentUrl != null) GameConfig.ContentBaseUrl = options.ContentUrl;
 
-IBackend backend = options.Headless ? new HeadlessBackend() : new WindowBackend(targetFrameRate: 120);
+IBackend backend = options.Headless ? new HeadlessBackend() : new WindowBackend();
 using var engine = new Engine(backend);
 running = engine;
+FrameSettings.Apply(backend, engine.Preferences, options);
 if (stopRequested) engine.Quit();
 // First of all components, so that Alt+Enter is taken before any button sees its Enter.
 if (backend is WindowBackend) new GameObject("WindowPlacement") { Persistent = true }

@@ -1,3 +1,5 @@
+using Plinkora.Platform.Backends;
+
 namespace Plinkora.Tests;
 
 /// <summary>The command line: what the run options need of each other.</summary>
@@ -29,6 +31,16 @@ public sealed class LaunchOptionsTests
         Assert.Equal("r.json", options.Report);
     }
 
+    [Fact]
+    public void Frame_rate_and_vsync_are_left_to_the_settings_unless_given()
+    {
+        var given = LaunchOptions.Parse(["--fps", "0", "--vsync", "off"], out _)!;
+        var left = LaunchOptions.Parse([], out _)!;
+
+        Assert.Equal((0, VSyncMode.Off), (given.Fps, given.VSync));
+        Assert.Equal((null, null), (left.Fps, left.VSync));
+    }
+
     [Theory]
     [InlineData("--autoplay-miss needs --autoplay", "--play", "3", "--autoplay-miss", "5")]
     [InlineData("--report needs a level to play: add --play LEVELID", "--report", "r.json")]
@@ -45,6 +57,12 @@ public sealed class LaunchOptionsTests
     [InlineData("unknown option \"--fullscreen\"", "--fullscreen")]
     [InlineData("--showcase and --play each choose what the game opens: give one of them", "--showcase", "--play", "3")]
     [InlineData("--autoplay plays the game's runs, and --showcase has none", "--showcase", "--autoplay")]
+    [InlineData("--fps needs frames a second, 0 (as fast as they come) to 1000, not \"-1\"", "--fps", "-1")]
+    [InlineData("--fps needs frames a second, 0 (as fast as they come) to 1000, not \"1001\"", "--fps", "1001")]
+    [InlineData("--fps needs frames a second, 0 (as fast as they come) to 1000, not \"59.94\"", "--fps", "59.94")]
+    [InlineData("--vsync needs on or off, not \"yes\"", "--vsync", "yes")]
+    [InlineData("--vsync needs on or off", "--vsync")]
+    [InlineData("--vsync needs the window; it cannot be used with --headless", "--headless", "--vsync", "on")]
     public void Refuses_what_it_cannot_take(string expected, params string[] args)
     {
         Assert.Null(LaunchOptions.Parse(args, out var error));

@@ -35,6 +35,14 @@ public sealed class AudioClip : IDisposable
     /// <summary>Decoded form a device keeps for one-shots; released with the clip.</summary>
     internal IDisposable? DeviceData { get; set; }
 
+    IDisposable? prepared;
+
+    /// <summary>Holds what a device decoded ahead for this clip (any thread), in place of anything held before.</summary>
+    internal void HoldPrepared(IDisposable data) => Interlocked.Exchange(ref prepared, data)?.Dispose();
+
+    /// <summary>Takes what was decoded ahead, once; null when nothing was.</summary>
+    internal IDisposable? TakePrepared() => Interlocked.Exchange(ref prepared, null);
+
     public bool IsDisposed { get; private set; }
 
     /// <summary>Reads and measures a WAV, OGG or MP3 file; throws <see cref="InvalidDataException"/> naming the file when it is broken.</summary>
@@ -83,6 +91,7 @@ public sealed class AudioClip : IDisposable
     public void Dispose()
     {
         IsDisposed = true;
+        TakePrepared()?.Dispose();
         DeviceData?.Dispose();
         DeviceData = null;
     }

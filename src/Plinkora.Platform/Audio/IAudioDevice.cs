@@ -11,6 +11,10 @@ public interface IAudioDevice : IDisposable
 
     IAudioVoice CreateVoice(AudioClip clip);
 
+    /// <summary>Decodes <paramref name="clip"/> ahead, on the calling thread (any), so that the main thread's first voice
+    /// or one-shot of it only hands the samples over. Does nothing where there is nothing to decode ahead.</summary>
+    void Prepare(AudioClip clip);
+
     /// <summary>Fire-and-forget playback that may overlap itself.</summary>
     void PlayOneShot(AudioClip clip, float volume, float pitch);
 

@@ -13,6 +13,13 @@ public sealed class RaylibAudioDevice : IAudioDevice
     /// <summary>Clips up to this long are held decoded and played as sounds (3.5 MB of samples at most); longer ones stream.</summary>
     public const double HeldClipSeconds = 10;
 
+    /// <summary>How long closing waits for raylib's output device to close: its PulseAudio worker can take a second
+    /// and more to notice, which would hold the exit. Past the bound the close goes on by itself.</summary>
+    public static readonly TimeSpan CloseBound = TimeSpan.FromMilliseconds(100);
+
+    // One device at a time: a device opened again waits for the last one's close.
+    static Task closing = Task.CompletedTask;
+
     readonly Action<IAudioVoice> releaseVoice;
     readonly Action<RaylibOneShots> releaseShots;
     readonly VirtualAudioDevice? fallback;
@@ -23,6 +30,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
         releaseVoice = voice => voices.Remove(voice);
         releaseShots = set => shots.Remove(set);
         RaylibTraceLog.Install();
+        closing.Wait();
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady())
         {
@@ -68,6 +76,13 @@ public sealed class RaylibAudioDevice : IAudioDevice
         return voice;
     }
 
+    public void Prepare(AudioClip clip)
+    {
+        // Streams decode as they play.
+        if (fallback != null || clip.Length > HeldClipSeconds) return;
+        if (RaylibWaves.Decode(clip) is { } wave) clip.HoldPrepared(new PreparedWave(wave));
+    }
+
     public void PlayOneShot(AudioClip clip, float volume, float pitch)
     {
         if (fallback != null) { fallback.PlayOneShot(clip, volume, pitch); return; }
@@ -98,6 +113,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
         if (fallback != null) { fallback.Dispose(); return; }
         for (var i = voices.Count - 1; i >= 0; i--) voices[i].Dispose();
         for (var i = shots.Count - 1; i >= 0; i--) shots[i].Dispose();
-        Raylib.CloseAudioDevice();
+        closing = Task.Factory.StartNew(Raylib.CloseAudioDevice, TaskCreationOptions.LongRunning);
+        if (!closing.Wait(CloseBound)) Log.Warning($"audio: the device is still closing after {CloseBound.TotalMilliseconds:0} ms; not waiting for it");
     }
 }

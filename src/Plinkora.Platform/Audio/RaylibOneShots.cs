@@ -22,7 +22,7 @@ sealed unsafe class RaylibOneShots : IDisposable
 
     public static RaylibOneShots? Decode(AudioClip clip, Action<RaylibOneShots> released)
     {
-        if (RaylibWaves.Decode(clip) is not { } wave) return null;
+        if (RaylibWaves.Take(clip) is not { } wave) return null;
         var sound = Raylib.LoadSoundFromWave(wave);
         Raylib.UnloadWave(wave);
         return Raylib.IsSoundValid(sound) ? new RaylibOneShots(sound, released) : null;

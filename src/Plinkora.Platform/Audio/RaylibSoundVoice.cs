@@ -30,7 +30,7 @@ sealed unsafe class RaylibSoundVoice : IAudioVoice
     /// <summary>Decodes the clip into a sound, or answers null when raylib cannot.</summary>
     public static RaylibSoundVoice? Open(AudioClip clip, Action<RaylibSoundVoice> released)
     {
-        if (RaylibWaves.Decode(clip) is not { } wave) return null;
+        if (RaylibWaves.Take(clip) is not { } wave) return null;
         try
         {
             var sound = Raylib.LoadSoundFromWave(wave);

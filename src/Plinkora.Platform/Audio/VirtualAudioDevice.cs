@@ -14,6 +14,14 @@ public sealed class VirtualAudioDevice : IAudioDevice
     public string BackendName => "virtual";
     public int ActiveOneShots => oneShotsLeft.Count;
 
+    readonly System.Collections.Concurrent.ConcurrentQueue<(string Clip, int Thread)> prepared = new();
+
+    /// <summary>Each clip <see cref="Prepare"/> was given, with the managed id of the thread that gave it.</summary>
+    public IReadOnlyCollection<(string Clip, int Thread)> Prepared => prepared;
+
+    // Nothing to decode: recorded only, for tests of who prepares what where.
+    public void Prepare(AudioClip clip) => prepared.Enqueue((clip.Name, Environment.CurrentManagedThreadId));
+
     public IAudioVoice CreateVoice(AudioClip clip)
     {
         var voice = new VirtualVoice(clip, release);

@@ -8,6 +8,7 @@ namespace Plinkora.Platform.Backends;
 public sealed class HeadlessBackend : IBackend
 {
     readonly Queue<Action<InputState>> pendingInput = new();
+    int targetFrameRate;
 
     public HeadlessBackend(float frameSeconds = 1f / 60f, Vector2? screenSize = null, IAudioDevice? audio = null)
     {
@@ -21,7 +22,18 @@ public sealed class HeadlessBackend : IBackend
     public bool IsHeadless => true;
     public Vector2 ScreenSize { get; set; }
     public bool CloseRequested => false;
-    public int TargetFrameRate { get; set; }
+    /// <summary>Frames a second; a rate above 0 sets <see cref="FrameSeconds"/> to its frame, so that a headless run steps
+    /// the frames the window would aim at.</summary>
+    public int TargetFrameRate
+    {
+        get => targetFrameRate;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            targetFrameRate = value;
+            if (value > 0) FrameSeconds = 1f / value;
+        }
+    }
     public IAudioDevice Audio { get; }
 
     public float NextFrameTime() => FrameSeconds;

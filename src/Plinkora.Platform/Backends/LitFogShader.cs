@@ -6,14 +6,18 @@ namespace Plinkora.Platform.Backends;
 
 /// <summary>The scene shader: texture × colour × vertex colour, a Lambert term from one directional light plus ambient,
 /// emission, and linear fog by view depth. Meshes draw through it lit; sprites and particles unlit.</summary>
-sealed class LitFogShader : IDisposable
+sealed unsafe class LitFogShader : IDisposable
 {
+    // Instanced draws take the model matrix per instance, and the normal matrix from it.
     const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        #ifdef INSTANCED
+        in mat4 instanceTransform;
+        #endif
         uniform mat4 mvp;
         uniform mat4 matNormal;
         out vec2 fragTexCoord;
@@ -24,8 +28,13 @@ sealed class LitFogShader : IDisposable
         {
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
+        #ifdef INSTANCED
+            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+        #else
             fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #endif
             fragDepth = gl_Position.w;
         }
         """;
@@ -69,10 +78,16 @@ sealed class LitFogShader : IDisposable
 
     readonly int colDiffuse, emission, lit, lightDirection, lightColor, ambientColor, fogEnabled, fogColor, fogRange;
 
-    public LitFogShader()
+    /// <param name="instanced">for <see cref="Raylib.DrawMeshInstanced(Raylib_cs.Mesh, Raylib_cs.Material, Matrix4x4[], int)"/>:
+    /// the model matrix comes per instance</param>
+    public LitFogShader(bool instanced = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        // The version line must come first, so the switch goes in after it.
+        var vertex = instanced ? VertexSource.Replace("#version 330\n", "#version 330\n#define INSTANCED\n") : VertexSource;
+        Shader = Raylib.LoadShaderFromMemory(vertex, FragmentSource);
         if (Shader.Id == Rlgl.GetShaderIdDefault()) throw new InvalidOperationException("the scene shader did not compile");
+        // raylib sends the instances' matrices to the attribute its model-matrix slot names.
+        if (instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         colDiffuse = Location("colDiffuse");
         emission = Location("emission");
         lit = Location("lit");

@@ -1,45 +1,84 @@
 using System.Drawing;
+using System.Numerics;
 using Plinkora.Platform.Rendering;
 using Raylib_cs;
 
 namespace Plinkora.Platform.Backends;
 
-/// <summary>Draws the overlay's triangles in window pixels, batch by batch, clipping with the scissor.</summary>
-sealed class OverlayRenderer(WindowBackend window)
+/// <summary>Draws the overlay's triangles in window pixels, clipping with the scissor: the frame's vertices go to the GPU
+/// in one copy, as they lie in the list, and each batch is one draw of its range through raylib's default shader.
+/// Fed vertex by vertex through rlgl, every vertex cost three native calls.</summary>
+sealed unsafe class OverlayRenderer(WindowBackend window) : IDisposable
 {
+    static readonly int Stride = sizeof(OverlayVertex);
+    uint vertexArray, buffer;
+    int capacity;
+
     public void Draw(OverlayDrawList overlay)
     {
-        var vertices = overlay.Vertices;
+        var vertices = overlay.VertexSpan;
+        if (vertices.IsEmpty) return;
+        // What raylib has batched so far goes first, below the overlay.
+        Rlgl.DrawRenderBatchActive();
+        Upload(vertices);
+
+        var locs = Rlgl.GetShaderLocsDefault();
+        Rlgl.EnableShader(Rlgl.GetShaderIdDefault());
+        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp],
+            Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
+        var white = Vector4.One;
+        Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
+        var slot = 0;
+        Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapAlbedo], &slot, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableVertexArray(vertexArray);
+
         RectangleF? scissor = null;
-        foreach (var batch in overlay.Batches)
+        var batches = overlay.Batches;
+        for (var b = 0; b < batches.Count; b++)
         {
+            var batch = batches[b];
             if (batch.Texture is { IsReleased: true }) continue;
             if (batch.Clip != scissor)
             {
                 if (batch.Clip is { } clip) Scissor(clip);
-                else Raylib.EndScissorMode();
+                else Rlgl.DisableScissorTest();
                 scissor = batch.Clip;
             }
-            var texture = batch.Texture == null ? Rlgl.GetTextureIdDefault() : GpuTexture.Of(batch.Texture, window).Id;
-            // rlgl opens a new draw on a texture change without carrying the primitive over, so the draw would
-            // read our triangles as quads; flushing first gives every batch a fresh draw, and Begin resets the
-            // texture, so it is set after Begin.
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.Begin((int)DrawMode.Triangles);
-            Rlgl.SetTexture(texture);
-            var end = batch.FirstVertex + batch.VertexCount;
-            for (var i = batch.FirstVertex; i < end; i++)
-            {
-                var v = vertices[i];
-                var c = v.Color;
-                Rlgl.Color4ub(RaylibConvert.ToByte(c.R), RaylibConvert.ToByte(c.G), RaylibConvert.ToByte(c.B), RaylibConvert.ToByte(c.A));
-                Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
-                Rlgl.Vertex2f(v.Position.X, v.Position.Y);
-            }
-            Rlgl.End();
+            Rlgl.EnableTexture(batch.Texture == null ? Rlgl.GetTextureIdDefault() : GpuTexture.Of(batch.Texture, window).Id);
+            Rlgl.DrawVertexArray(batch.FirstVertex, batch.VertexCount);
         }
-        if (scissor != null) Raylib.EndScissorMode();
-        Rlgl.SetTexture(0);
+        if (scissor != null) Rlgl.DisableScissorTest();
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+    }
+
+    void Upload(ReadOnlySpan<OverlayVertex> vertices)
+    {
+        if (vertices.Length > capacity) Grow(vertices.Length * 2);
+        fixed (OverlayVertex* data = vertices) Rlgl.UpdateVertexBuffer(buffer, data, vertices.Length * Stride, 0);
+    }
+
+    void Grow(int vertices)
+    {
+        Release();
+        var locs = Rlgl.GetShaderLocsDefault();
+        vertexArray = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(vertexArray);
+        buffer = Rlgl.LoadVertexBuffer(null, vertices * Stride, true);
+        // The vertex as it lies in memory: position, texture coordinates, then colour as four floats.
+        Attribute(locs[(int)ShaderLocationIndex.VertexPosition], 2, 0);
+        Attribute(locs[(int)ShaderLocationIndex.VertexTexcoord01], 2, 2 * sizeof(float));
+        Attribute(locs[(int)ShaderLocationIndex.VertexColor], 4, 4 * sizeof(float));
+        Rlgl.DisableVertexArray();
+        capacity = vertices;
+    }
+
+    static void Attribute(int location, int components, int offset)
+    {
+        Rlgl.SetVertexAttribute((uint)location, components, Rlgl.FLOAT, false, Stride, offset);
+        Rlgl.EnableVertexAttribute((uint)location);
     }
 
     static void Scissor(RectangleF clip)
@@ -48,6 +87,19 @@ sealed class OverlayRenderer(WindowBackend window)
         var top = (int)MathF.Floor(clip.Top);
         var width = Math.Max(0, (int)MathF.Ceiling(clip.Right) - left);
         var height = Math.Max(0, (int)MathF.Ceiling(clip.Bottom) - top);
-        Raylib.BeginScissorMode(left, top, width, height);
+        // Set directly: raylib's scissor mode flushes its batch, which unbinds the vertex array drawn from here.
+        Rlgl.EnableScissorTest();
+        // GL counts rows from the bottom of the framebuffer.
+        Rlgl.Scissor(left, Raylib.GetRenderHeight() - (top + height), width, height);
     }
+
+    void Release()
+    {
+        if (capacity == 0) return;
+        Rlgl.UnloadVertexArray(vertexArray);
+        Rlgl.UnloadVertexBuffer(buffer);
+        capacity = 0;
+    }
+
+    public void Dispose() => Release();
 }

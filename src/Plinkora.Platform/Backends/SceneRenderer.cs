@@ -13,10 +13,14 @@ sealed unsafe class SceneRenderer : IDisposable
 {
     readonly WindowBackend window;
     readonly LitFogShader shader = new();
+    readonly LitFogShader instancedShader = new(instanced: true);
+    readonly MeshDrawList draws = new();
+    Matrix4x4[] instances = new Matrix4x4[64];
     readonly Material whiteMaterial = new(name: "Default");
     readonly Texture2D softDot = SoftDot(32);
     readonly Raylib_cs.Texture2D white;
     Raylib_cs.Material drawMaterial;
+    Raylib_cs.Material instancedMaterial;
 
     public SceneRenderer(WindowBackend window)
     {
@@ -28,26 +32,41 @@ sealed unsafe class SceneRenderer : IDisposable
         };
         drawMaterial = Raylib.LoadMaterialDefault();
         drawMaterial.Shader = shader.Shader;
+        instancedMaterial = Raylib.LoadMaterialDefault();
+        instancedMaterial.Shader = instancedShader.Shader;
     }
 
     public void Draw(RenderWorld world, Camera camera, Vector2 screenSize)
     {
         shader.SetScene(world.Settings);
+        instancedShader.SetScene(world.Settings);
         BeginCamera(camera, screenSize);
-        foreach (var renderer in world.MeshRenderers)
-            if (renderer.IsDrawn) DrawMesh(renderer);
+        draws.Build(world.MeshRenderers);
+        for (var i = 0; i < draws.Count; i++)
+        {
+            var group = draws[i];
+            if (group.Count == 1) DrawMesh(group[0]);
+            else DrawInstanced(group);
+        }
+
+        // Indexed: foreach over the lists' interface would box an enumerator every frame.
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         shader.SetSurface(false, Color.Black);
         shader.SetWhiteDiffuse();
         Raylib.BeginShaderMode(shader.Shader);
-        foreach (var sprite in world.SpriteRenderers)
-            if (sprite.IsDrawn) DrawSprite(sprite);
+        var sprites = world.SpriteRenderers;
+        for (var i = 0; i < sprites.Count; i++)
+            if (sprites[i].IsDrawn) DrawSprite(sprites[i]);
         var right = camera.Right;
         var up = camera.Up;
-        foreach (var particles in world.ParticleSystems)
+        var systems = world.ParticleSystems;
+        for (var i = 0; i < systems.Count; i++)
+        {
+            var particles = systems[i];
             if (particles.Visible && particles.ParticleCount > 0 && particles.IsActiveAndEnabled) DrawParticles(particles, right, up);
+        }
         Raylib.EndShaderMode();
         Rlgl.SetTexture(0);
         Rlgl.EnableDepthMask();
@@ -80,13 +99,25 @@ sealed unsafe class SceneRenderer : IDisposable
 
     void DrawMesh(MeshRenderer renderer)
     {
-        var mesh = renderer.Mesh!;
-        if (mesh.TriangleCount == 0) return;
         var material = renderer.Material ?? whiteMaterial;
-        drawMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureOf(material.MainTexture);
-        drawMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(material.DrawColor);
-        shader.SetSurface(!material.Unlit, material.GetColor(Material.EmissionColor));
-        Raylib.DrawMesh(GpuMesh.Of(mesh, window), drawMaterial, Matrix4x4.Transpose(renderer.Transform.LocalToWorld));
+        SetUp(ref drawMaterial, shader, material);
+        Raylib.DrawMesh(GpuMesh.Of(renderer.Mesh!, window), drawMaterial, Matrix4x4.Transpose(renderer.Transform.LocalToWorld));
+    }
+
+    /// <summary>Renderers of one mesh and material in one draw, each instance at its own transform.</summary>
+    void DrawInstanced(List<MeshRenderer> group)
+    {
+        if (instances.Length < group.Count) instances = new Matrix4x4[group.Count * 2];
+        for (var i = 0; i < group.Count; i++) instances[i] = Matrix4x4.Transpose(group[i].Transform.LocalToWorld);
+        SetUp(ref instancedMaterial, instancedShader, group[0].Material ?? whiteMaterial);
+        Raylib.DrawMeshInstanced(GpuMesh.Of(group[0].Mesh!, window), instancedMaterial, instances, group.Count);
+    }
+
+    void SetUp(ref Raylib_cs.Material target, LitFogShader through, Material material)
+    {
+        target.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureOf(material.MainTexture);
+        target.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(material.DrawColor);
+        through.SetSurface(!material.Unlit, material.GetColor(Material.EmissionColor));
     }
 
     void DrawSprite(SpriteRenderer renderer)
@@ -168,13 +199,20 @@ sealed unsafe class SceneRenderer : IDisposable
         return texture;
     }
 
+    void Release(ref Raylib_cs.Material material)
+    {
+        material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = white;
+        Raylib.UnloadMaterial(material);
+    }
+
     public void Dispose()
     {
         softDot.Release();
         // The default material must not take our shader or any scene texture down with it.
-        drawMaterial.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
-        drawMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = white;
-        Raylib.UnloadMaterial(drawMaterial);
+        Release(ref drawMaterial);
+        Release(ref instancedMaterial);
         shader.Dispose();
+        instancedShader.Dispose();
     }
 }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Plinkora.Platform.Audio;
 using Plinkora.Platform.Input;
 using Plinkora.Platform.Rendering;
+using Plinkora.Platform.Timing;
 using Raylib_cs;
 
 namespace Plinkora.Platform.Backends;
@@ -16,13 +17,20 @@ public sealed unsafe class WindowBackend : IBackend
     readonly SceneRenderer scene;
     readonly OverlayRenderer overlay;
     readonly FramePacer pacer = new();
+    readonly SwapWatch swapWatch = new();
+    int pacedRate, swapHz;
     int targetFrameRate;
+    VSyncMode vsync;
+    FrameTiming? applied;
+    string timingNote = "", saidTiming = "";
+    long frameStartedAt;
     Engine? lastDrawn;
 
     /// <exception cref="NoDisplayException">On Linux without DISPLAY or WAYLAND_DISPLAY.</exception>
-    public WindowBackend(int width = 540, int height = 960, int targetFrameRate = 60)
+    public WindowBackend(int width = 540, int height = 960, int targetFrameRate = 120, VSyncMode vsync = VSyncMode.Auto)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"window size {width}x{height}");
+        ArgumentOutOfRangeException.ThrowIfNegative(targetFrameRate);
         // Checked before any raylib call: raylib aborts the process when it finds no display.
         if (!NoDisplayException.DisplayAvailable) throw new NoDisplayException();
 
@@ -39,7 +47,8 @@ public sealed unsafe class WindowBackend : IBackend
         // Escape is the back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         Audio = new RaylibAudioDevice();
-        TargetFrameRate = targetFrameRate;
+        this.targetFrameRate = targetFrameRate;
+        VSync = vsync;
         scene = new SceneRenderer(this);
         overlay = new OverlayRenderer(this);
     }
@@ -52,45 +61,95 @@ public sealed unsafe class WindowBackend : IBackend
 
     public bool CloseRequested => Raylib.WindowShouldClose();
 
-    /// <summary>Frames a second; a set rate paces the loop (by <see cref="FramePacer"/>) with vsync off, 0 leaves
-    /// pacing to vsync.</summary>
+    /// <summary>Frames a second the loop aims at; 0 for as fast as they come.</summary>
     public int TargetFrameRate
     {
         get => targetFrameRate;
         set
         {
-            if (value < 0) throw new ArgumentOutOfRangeException(nameof(value), $"frame rate {value}");
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
             targetFrameRate = value;
-            if (value > 0) Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-            else Raylib.SetWindowState(ConfigFlags.VSyncHint);
-            Raylib.SetTargetFPS(0);
-            pacer.Reset();
+            ApplyTiming();
         }
     }
 
-    public float NextFrameTime() => Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
+    public VSyncMode VSync
+    {
+        get => vsync;
+        set
+        {
+            vsync = value;
+            ApplyTiming();
+        }
+    }
 
-    public void PollInput(InputState input) => RaylibInput.Poll(input);
+    /// <summary>What times the frames now, as chosen from <see cref="VSync"/>, the target and the display's refresh rate.</summary>
+    public FrameTiming Timing => applied ?? default;
+
+    void ApplyTiming()
+    {
+        var refreshHz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        var timing = FrameTiming.Choose(vsync, targetFrameRate, refreshHz);
+        // The rate the swap should hold frames to, and the one to pace at should it not.
+        swapHz = refreshHz > 0 ? refreshHz : targetFrameRate;
+        pacedRate = targetFrameRate > 0 ? targetFrameRate : swapHz;
+        swapWatch.Reset();
+        if (timing.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        Raylib.SetTargetFPS(0);
+        pacer.Reset();
+        applied = timing;
+        timingNote = $"frames: vsync {(timing.VSync ? "on" : "off")} (display {(refreshHz > 0 ? $"{refreshHz} Hz" : "rate unknown")}), "
+            + (timing.Paced ? $"paced to {targetFrameRate} fps" : timing.VSync ? "timed by the swap" : "unpaced");
+    }
+
+    // Said at the next frame rather than at each change, so that a launch's settings make one line.
+    void SayTiming()
+    {
+        if (timingNote == saidTiming) return;
+        Log.Info(timingNote);
+        saidTiming = timingNote;
+    }
+
+    /// <summary>Waits for the frame's deadline, then answers the time since the last frame began (0 for the first).</summary>
+    public float NextFrameTime()
+    {
+        SayTiming();
+        if (Timing.Paced) Pace();
+        var now = Stopwatch.GetTimestamp();
+        var seconds = frameStartedAt == 0 ? 0f : (float)Stopwatch.GetElapsedTime(frameStartedAt, now).TotalSeconds;
+        frameStartedAt = now;
+        if (Timing is { VSync: true, Paced: false } && swapHz > 0 && swapWatch.SwapIgnoresDisplay(seconds, 1.0 / swapHz))
+        {
+            Log.Warning($"frames: the swap does not wait for the display; pacing to {pacedRate} fps instead");
+            applied = Timing with { Paced = true };
+        }
+        return Math.Clamp(seconds, 0f, MaxFrameSeconds);
+    }
+
+    /// <summary>Asks the window for its events, then reads them: right before the update, after the pacer's wait.
+    /// One poll a frame, as raylib's own, keeps its pressed and released edges.</summary>
+    public void PollInput(InputState input)
+    {
+        Raylib.PollInputEvents();
+        RaylibInput.Poll(input);
+    }
 
     public void Render(Engine engine)
     {
         Raylib.BeginDrawing();
         DrawFrame(engine);
-        Raylib.EndDrawing();
+        // EndDrawing without its own wait and input poll: polled there, the input would wait out the pacer's sleep.
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SwapScreenBuffer();
         lastDrawn = engine;
-        if (targetFrameRate > 0) Pace();
     }
-
-    // Sleep is coarse: the last stretch before the deadline is spun.
-    const double SpinSeconds = 0.0015;
 
     void Pace()
     {
-        var wait = pacer.WaitSeconds(Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency, targetFrameRate);
-        if (wait <= 0) return;
-        var until = Stopwatch.GetTimestamp() + (long)(wait * Stopwatch.Frequency);
-        if (wait > SpinSeconds) Thread.Sleep(TimeSpan.FromSeconds(wait - SpinSeconds));
-        while (Stopwatch.GetTimestamp() < until) Thread.SpinWait(20);
+        var now = Stopwatch.GetTimestamp();
+        var wait = pacer.WaitSeconds(now / (double)Stopwatch.Frequency, pacedRate);
+        if (wait > 0) PreciseSleep.Until(now + (long)(wait * Stopwatch.Frequency));
     }
 
     /// <summary>Draws the last frame again into the back buffer and writes it as PNG to exactly <paramref name="path"/>.</summary>
@@ -135,9 +194,11 @@ public sealed unsafe class WindowBackend : IBackend
     public void Dispose()
     {
         if (!IsOpen) return;
-        Audio.Dispose();
+        // The window goes first, so that it is gone at once even while the audio device takes its time.
         scene.Dispose();
+        overlay.Dispose();
         Raylib.CloseWindow();
+        Audio.Dispose();
         IsOpen = false;
     }
 }

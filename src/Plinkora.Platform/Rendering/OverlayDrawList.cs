@@ -11,6 +11,9 @@ public sealed class OverlayDrawList
     readonly List<OverlayBatch> batches = new(256);
 
     public IReadOnlyList<OverlayVertex> Vertices => vertices;
+
+    /// <summary>The vertices as they lie, for a backend to copy in one go; valid until the list changes.</summary>
+    internal ReadOnlySpan<OverlayVertex> VertexSpan => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(vertices);
     public IReadOnlyList<OverlayBatch> Batches => batches;
 
     public void Clear()

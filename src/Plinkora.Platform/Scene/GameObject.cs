@@ -41,6 +41,12 @@ public sealed class GameObject
 
     public IReadOnlyList<Component> Components => components;
 
+    /// <summary>Counts the changes of the component list (added, removed, destroyed), for lookups kept between them.</summary>
+    internal int ComponentsVersion { get; private set; }
+
+    /// <summary>The UI's lookups on this object, valid while <see cref="ComponentsVersion"/> holds.</summary>
+    internal object? UiCache { get; set; }
+
     public void SetActive(bool value)
     {
         if (activeSelf == value) return;
@@ -66,6 +72,7 @@ public sealed class GameObject
         if (!IsAlive) throw new InvalidOperationException($"\"{Name}\" is not alive");
         component.GameObject = this;
         components.Add(component);
+        ComponentsVersion++;
         Scene.Register(component);
         component.Awake();
         if (component.IsActiveAndEnabled) component.OnEnable();
@@ -108,6 +115,7 @@ public sealed class GameObject
         if (!component.IsAlive) return;
         KillComponent(component);
         components.Remove(component);
+        ComponentsVersion++;
     }
 
     static void KillComponent(Component c)
@@ -131,6 +139,7 @@ public sealed class GameObject
         for (var i = Transform.Children.Count - 1; i >= 0; i--)
             Transform.Children[i].GameObject.DestroyTree();
         foreach (var c in components) KillComponent(c);
+        ComponentsVersion++;
         IsAlive = false;
         Scene.NotifyDestroyed(this);
     }

@@ -112,7 +112,7 @@ public sealed class RectTransform : Component
     /// <summary>The object's rectangle, added when it has none yet.</summary>
     public static RectTransform Require(GameObject go) => go.GetComponent<RectTransform>() ?? go.AddComponent<RectTransform>();
 
-    internal RectTransform? ParentRect => Transform.Parent?.GameObject.GetComponent<RectTransform>();
+    internal RectTransform? ParentRect => Transform.Parent is { } parent ? UiParts.Of(parent.GameObject).Rect : null;
 
     internal Vector2 RectMin => rectMin;
     internal Vector2 RectSize => rectSize;
@@ -140,7 +140,7 @@ public sealed class RectTransform : Component
     /// <summary>Lays this rectangle out inside its laid-out parent, or as a canvas root filling the screen.</summary>
     internal void Layout(RectTransform? parent, Vector2 screenSize)
     {
-        var canvas = parent == null ? GetComponent<Canvas>() : null;
+        var canvas = parent == null ? UiParts.Of(GameObject).Canvas : null;
         if (canvas != null)
         {
             var scale = canvas.ScaleFactorFor(screenSize);

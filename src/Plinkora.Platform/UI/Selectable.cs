@@ -36,7 +36,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         if (!Interactable || !IsActiveAndEnabled) return false;
         for (var t = Transform; t != null; t = t.Parent)
         {
-            var group = t.GameObject.GetComponent<CanvasGroup>();
+            var group = UiParts.Of(t.GameObject).Group;
             if (group != null && group.Enabled && !group.Interactable) return false;
         }
         return true;

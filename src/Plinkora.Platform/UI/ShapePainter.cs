@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Plinkora.Platform.Rendering;
 
@@ -36,17 +37,33 @@ public sealed class ShapePainter
         writer.Quad(t, Tinted(color), toScreen, Local(min), Local(max), uvMin, uvMax);
     }
 
+    // Shared by every engine's thread; a disc's rim is the same at every frame.
+    static readonly ConcurrentDictionary<int, Vector2[]> unitCircles = new();
+
+    /// <summary>The rim points after the first, (1, 0), of a circle of <paramref name="segments"/>.</summary>
+    static Vector2[] UnitCircle(int segments) => unitCircles.GetOrAdd(segments, static n =>
+    {
+        var rim = new Vector2[n];
+        for (var i = 1; i <= n; i++)
+        {
+            var angle = i * MathF.Tau / n;
+            rim[i - 1] = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+        }
+        return rim;
+    });
+
     /// <summary>A filled circle; the radius is a fraction of the rectangle's smaller side.</summary>
     public void Disc(Vector2 center, float radius, Color color, int segments = 24)
     {
+        if (segments < 1) return;
         var c = Local(center);
         var r = radius * MathF.Min(size.X, size.Y);
         var colored = Tinted(color);
         var previous = c + new Vector2(r, 0f);
+        var rim = UnitCircle(segments);
         for (var i = 1; i <= segments; i++)
         {
-            var angle = i * MathF.Tau / segments;
-            var next = c + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * r;
+            var next = c + rim[i - 1] * r;
             writer.Triangle(null, colored, toScreen, c, Vector2.Zero, previous, Vector2.Zero, next, Vector2.Zero);
             previous = next;
         }

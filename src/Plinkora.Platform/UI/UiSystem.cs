@@ -264,7 +264,7 @@ public sealed class UiSystem
         var roots = engine.Scene.Roots;
         for (var i = 0; i < roots.Count; i++)
         {
-            var canvas = roots[i].GetComponent<Canvas>();
+            var canvas = UiParts.Of(roots[i]).Canvas;
             if (canvas == null || !canvas.IsActiveAndEnabled) continue;
             // Insertion keeps scene order among equal sort orders.
             var at = canvases.Count;
@@ -282,7 +282,7 @@ public sealed class UiSystem
     static void LayoutNode(Transform t, RectTransform? parent, Vector2 screenSize)
     {
         if (!t.GameObject.ActiveSelf) return;
-        var rt = t.GameObject.GetComponent<RectTransform>();
+        var rt = UiParts.Of(t.GameObject).Rect;
         if (rt == null) return;
         rt.Layout(parent, screenSize);
         var children = t.Children;
@@ -303,12 +303,13 @@ public sealed class UiSystem
     {
         var go = t.GameObject;
         if (!go.ActiveSelf) return null;
-        var rt = go.GetComponent<RectTransform>();
+        var parts = UiParts.Of(go);
+        var rt = parts.Rect;
         if (rt == null) return null;
-        var group = go.GetComponent<CanvasGroup>();
+        var group = parts.Group;
         if (group != null && group.Enabled && !group.BlocksRaycasts) return null;
         var inside = rt.ContainsLaidOut(point);
-        var mask = go.GetComponent<RectMask>();
+        var mask = parts.Mask;
         if (mask != null && mask.Enabled && !inside) return null;
         var children = t.Children;
         for (var i = children.Count - 1; i >= 0; i--)
@@ -316,7 +317,7 @@ public sealed class UiSystem
             var hit = RaycastNode(children[i], point);
             if (hit != null) return hit;
         }
-        var graphic = go.GetComponent<Graphic>();
+        var graphic = parts.Graphic;
         return graphic != null && graphic.Enabled && graphic.RaycastTarget && inside ? graphic : null;
     }
 
@@ -333,19 +334,20 @@ public sealed class UiSystem
     {
         var go = t.GameObject;
         if (!go.ActiveSelf) return;
-        var rt = go.GetComponent<RectTransform>();
+        var parts = UiParts.Of(go);
+        var rt = parts.Rect;
         if (rt == null) return;
         rt.Layout(parent, screenSize);
 
         var clip = writer.Clip;
         var alpha = writer.Alpha;
-        var group = go.GetComponent<CanvasGroup>();
+        var group = parts.Group;
         if (group != null && group.Enabled) writer.Alpha = alpha * group.Alpha;
         if (writer.Alpha > 0f)
         {
-            var graphic = go.GetComponent<Graphic>();
+            var graphic = parts.Graphic;
             if (graphic != null && graphic.Enabled) graphic.Draw(writer);
-            var mask = go.GetComponent<RectMask>();
+            var mask = parts.Mask;
             if (mask != null && mask.Enabled) writer.Clip = Intersect(clip, rt.ScreenBounds());
             var children = t.Children;
             for (var i = 0; i < children.Count; i++) DrawNode(children[i], rt, screenSize);

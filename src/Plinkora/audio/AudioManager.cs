@@ -17,17 +17,19 @@ public sealed class AudioManager : Component
     readonly Action<Button> buttonClicked;
 
     /// <summary>A manager for the engine on the calling thread; what a scene's own "AudioManager" object is made with.</summary>
-    public AudioManager() : this(Engine.Current.Services, Engine.Current.Ui, Engine.Current.Resources, Engine.Current.MainThread) { }
+    public AudioManager() : this(Engine.Current.Services, Engine.Current.Ui, Engine.Current.Resources, Engine.Current.MainThread,
+        Engine.Current.Audio.Device) { }
 
     /// <param name="services">where the manager takes office when it wakes</param>
     /// <param name="ui">the UI toolkit, whose every button click taps</param>
     /// <param name="resources">the built-in sounds</param>
     /// <param name="mainThread">where sounds read ahead land</param>
-    public AudioManager(EngineServices services, UiSystem ui, BuiltInResources resources, MainThreadQueue mainThread)
+    /// <param name="device">what decodes the sounds ahead</param>
+    public AudioManager(EngineServices services, UiSystem ui, BuiltInResources resources, MainThreadQueue mainThread, IAudioDevice device)
     {
         this.services = services;
         this.ui = ui;
-        clips = new SoundClips(resources, mainThread);
+        clips = new SoundClips(resources, mainThread, device);
         buttonClicked = _ =>
         {
             // Only the manager in office: one made with a later scene takes over.
@@ -77,17 +79,30 @@ public sealed class AudioManager : Component
     public void PlaySound(string name, bool isRePlay, bool isLoop)
     {
         if (!turnSound) return;
-        if (!audioDict.TryGetValue(name, out var player))
-        {
-            player = GameObject.AddComponent<AudioPlayer>();
-            player.Clip = clips.Get(name);
-            player.Volume = PlayerLocalData.SoundsVolume;
-            audioDict.Add(name, player);
-        }
+        var player = PlayerOf(name);
         player.Loop = isLoop;
         if (player.IsPlaying && !isRePlay) return;
         player.Stop();
         player.Play();
+    }
+
+    AudioPlayer PlayerOf(string name)
+    {
+        if (audioDict.TryGetValue(name, out var player)) return player;
+        player = GameObject.AddComponent<AudioPlayer>();
+        player.Clip = clips.Get(name);
+        player.Volume = PlayerLocalData.SoundsVolume;
+        audioDict.Add(name, player);
+        return player;
+    }
+
+    /// <summary>Makes the player of every sound effect, so that no first play costs its frame a clip and a voice;
+    /// one still being read ahead is read now. A run calls it before its first frame.</summary>
+    public void WarmAll()
+    {
+        // The music has its own player, made when it first plays.
+        foreach (var name in MusicName.Played)
+            if (name != MusicName.bgm) PlayerOf(name);
     }
 
     /// <summary>Makes <paramref name="clip"/> sound <paramref name="name"/>, for a sound the build does not ship.</summary>

@@ -7,15 +7,15 @@ namespace Plinkora.Audio;
 
 /// <summary>The built-in sound clips by sound name, kept once read. A name without a usable file is logged once
 /// and answers null, so its player stays silent: a missing effect is a flaw of the build, not a reason to stop.</summary>
-sealed class SoundClips(BuiltInResources resources, MainThreadQueue mainThread)
+sealed class SoundClips(BuiltInResources resources, MainThreadQueue mainThread, IAudioDevice device)
 {
     /// <summary>Where a sound's clip lives among the built-in resources: this followed by the sound name.</summary>
     public const string folder = "Sounds/";
 
     readonly Dictionary<string, AudioClip?> clips = new(StringComparer.Ordinal);
 
-    /// <summary>Reads the clips beside the frames, so that a first tap does not wait for the disk;
-    /// each lands on the main thread. One asked for before it lands is read at once.</summary>
+    /// <summary>Reads and decodes the clips beside the frames, so that a first play waits for neither the disk nor the
+    /// decoder; each lands on the main thread. One asked for before it lands is read at once.</summary>
     public void ReadAhead(IReadOnlyList<string> names)
     {
         Task.Run(() =>
@@ -23,6 +23,7 @@ sealed class SoundClips(BuiltInResources resources, MainThreadQueue mainThread)
             foreach (var name in names)
             {
                 var clip = Read(resources, name, out var problem);
+                if (clip != null) device.Prepare(clip);
                 mainThread.Post(() => Keep(name, clip, problem));
             }
         });

@@ -20,7 +20,6 @@ public sealed class LoadScene : Component
     public const float giveUpSeconds = 5f;
     public const float networkTipSeconds = 6f;
     public const float updateTipSeconds = 5f;
-    public const int frameRate = 120;
 
     /// <summary>Under <see cref="giveUpSeconds"/>, so the check is over before the scene is let in by time alone.</summary>
     public static readonly TimeSpan versionBound = TimeSpan.FromSeconds(4);
@@ -48,7 +47,6 @@ public sealed class LoadScene : Component
     protected override void Start()
     {
         var engine = Engine.Current;
-        engine.Backend.TargetFrameRate = frameRate;
         if (string.IsNullOrEmpty(nextScene)) return;
 
         async = engine.Scenes.LoadAsync(nextScene);

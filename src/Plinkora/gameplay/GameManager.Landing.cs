@@ -109,16 +109,48 @@ public sealed partial class GameManager
     void Splash(Vector3 at, int result, bool fever)
     {
         var pool = fever ? tapFeverEffectPool : tapEffectPool;
-        if (!pool.TryDequeue(out var splash))
-        {
-            var effect = engine.Templates.Instantiate(fever ? GameAssets.tapFeverSystem : GameAssets.tapSystem, noteVector);
-            splash = effect.GetComponent<SplashEffect>() ?? effect.AddComponent<SplashEffect>();
-            splash.Bind(pool);
-        }
+        if (!pool.TryDequeue(out var splash)) splash = MakeSplash(fever);
         splash.Transform.LocalPosition = new Vector3(at.X, at.Y - 0.1f, at.Z);
         splash.Play(goodOnly: result != 0 && !fever, fever: fever);
         splash.ReturnAt = engine.Time.Time + SplashSeconds;
         playingSplashes.Add(splash);
+    }
+
+    SplashEffect MakeSplash(bool fever)
+    {
+        var effect = engine.Templates.Instantiate(fever ? GameAssets.tapFeverSystem : GameAssets.tapSystem, noteVector);
+        var splash = effect.GetComponent<SplashEffect>() ?? effect.AddComponent<SplashEffect>();
+        splash.Bind(fever ? tapFeverEffectPool : tapEffectPool);
+        return splash;
+    }
+
+    /// <summary>Fills both splash pools with as many splashes as the level shows at once (every note landed within one
+    /// splash's life; an endless run speeds up, so the pools' full size), so that no landing instantiates one.</summary>
+    void WarmSplashPools()
+    {
+        var wanted = IsEndlessMode ? EffectPoolSize : Math.Min(EffectPoolSize, NotesWithin(SplashSeconds * 1000) + 1);
+        while (tapEffectPool.Count + CountPlaying(fever: false) < wanted) tapEffectPool.Enqueue(MakeSplash(fever: false));
+        while (tapFeverEffectPool.Count + CountPlaying(fever: true) < wanted) tapFeverEffectPool.Enqueue(MakeSplash(fever: true));
+    }
+
+    int CountPlaying(bool fever)
+    {
+        var pool = fever ? tapFeverEffectPool : tapEffectPool;
+        var count = 0;
+        foreach (var splash in playingSplashes) if (splash.Pool == pool) count++;
+        return count;
+    }
+
+    /// <summary>The most notes of the level in any stretch of <paramref name="milliseconds"/>.</summary>
+    int NotesWithin(float milliseconds)
+    {
+        var most = 0;
+        for (int first = 0, last = 0; last < noteList.Count; last++)
+        {
+            while (noteList[last].Time - noteList[first].Time >= milliseconds) first++;
+            most = Math.Max(most, last - first + 1);
+        }
+        return most;
     }
 
     void ReturnSplashes()

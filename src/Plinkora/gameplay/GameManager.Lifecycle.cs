@@ -24,7 +24,9 @@ public sealed partial class GameManager
 
     // The breaking decoy's template; it belongs with the run resources of the theme.
     public string brokenAnimator = "Run/BrokenEffect";
-    public readonly Queue<AnimationPlayer> brokenEffectPool = new(4);
+    const int BrokenEffectPoolSize = 4;
+    public readonly Queue<AnimationPlayer> brokenEffectPool = new(BrokenEffectPoolSize);
+    int brokenPlaying;
 
     void RegisterHandlers()
     {
@@ -71,8 +73,26 @@ public sealed partial class GameManager
         ResetUi();
         SetNoteList(args.Song, 0);
         UseTimingOffset(PlayerLocalData.TimingOffsetMs);
+        WarmEffects();
         if (IsOnlineMode) CountDown();
         SetEffectLayerVisible(true);
+    }
+
+    /// <summary>Before the run's first frame: the landing splashes, the breaking decoys and every sound, so that none is
+    /// made during the run.</summary>
+    void WarmEffects()
+    {
+        WarmSplashPools();
+        var templates = engine.Templates;
+        if (templates.Contains(brokenAnimator))
+            while (brokenEffectPool.Count + brokenPlaying < BrokenEffectPoolSize) brokenEffectPool.Enqueue(MakeBrokenEffect());
+        AudioManager.Instance.WarmAll();
+    }
+
+    AnimationPlayer MakeBrokenEffect()
+    {
+        var made = engine.Templates.Instantiate(brokenAnimator, noteVector);
+        return made.GetComponent<AnimationPlayer>() ?? made.AddComponent<AnimationPlayer>();
     }
 
     void CountDown()
@@ -188,16 +208,19 @@ public sealed partial class GameManager
     {
         if (!brokenEffectPool.TryDequeue(out var effect))
         {
-            var templates = engine.Templates;
-            if (!templates.Contains(brokenAnimator)) return;
-            var made = templates.Instantiate(brokenAnimator, noteVector);
-            effect = made.GetComponent<AnimationPlayer>() ?? made.AddComponent<AnimationPlayer>();
+            if (!engine.Templates.Contains(brokenAnimator)) return;
+            effect = MakeBrokenEffect();
         }
+        brokenPlaying++;
         effect.GameObject.GetComponentInChildren<ParticleSystem>()?.Play();
         effect.Transform.LocalScale = new Vector3(0.5f);
         effect.Transform.LocalPosition = at;
         effect.Speed = 1f;
         if (effect.HasClip(BreakAnimation)) effect.Play(BreakAnimation);
-        engine.Scheduler.DelayCall(BrokenEffectSeconds, () => brokenEffectPool.Enqueue(effect), GameObject);
+        engine.Scheduler.DelayCall(BrokenEffectSeconds, () =>
+        {
+            brokenPlaying--;
+            brokenEffectPool.Enqueue(effect);
+        }, GameObject);
     }
 }

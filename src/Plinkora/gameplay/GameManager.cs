@@ -74,7 +74,6 @@ public sealed partial class GameManager : Component
         manager.noteVector = new GameObject("noteVector", host.Transform).Transform;
         RunTemplates.Register(engine.Templates, manager.GameAssets);
         new GameObject("EffectManager", host.Transform).AddComponent<EffectManager>();
-        engine.Backend.TargetFrameRate = 120;
         manager.RegisterHandlers();
         return manager;
     }

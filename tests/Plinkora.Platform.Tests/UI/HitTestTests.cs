@@ -73,3 +73,39 @@ public class HitTestTests
         Assert.Same(low, ui.Ui.Raycast(UiFixture.Screen(0, 0)));
     }
 }
+
+public sealed class HitTestAfterComponentChangesTests
+{
+    // The UI keeps what it found on each object between frames: a change of the object's components must show at once.
+    [Fact]
+    public void Groups_graphics_and_canvases_added_or_removed_after_a_hit_test_count_at_the_next()
+    {
+        using var ui = new UiFixture();
+        var under = ui.Box("Under", Vector2.Zero, new Vector2(400, 400));
+        var panel = UiFixture.Rect("Panel", ui.Canvas, Vector2.Zero, new Vector2(300, 300));
+        var point = UiFixture.Screen(0, 0);
+        Assert.Same(under, ui.Ui.Raycast(point));
+
+        var image = panel.GameObject.AddComponent<Image>();
+        Assert.Same(image, ui.Ui.Raycast(point));
+
+        var group = panel.GameObject.AddComponent<CanvasGroup>();
+        group.BlocksRaycasts = false;
+        Assert.Same(under, ui.Ui.Raycast(point));
+
+        group.Destroy();
+        Assert.Same(image, ui.Ui.Raycast(point));
+
+        image.Destroy();
+        Assert.Same(under, ui.Ui.Raycast(point));
+
+        // A second canvas on top takes the pointer once it has a graphic of its own.
+        var top = new GameObject("Top").AddComponent<Canvas>();
+        top.SortOrder = 1;
+        Assert.Same(under, ui.Ui.Raycast(point));
+        var cover = top.GameObject.AddComponent<Image>();
+        Assert.Same(cover, ui.Ui.Raycast(point));
+        top.Destroy();
+        Assert.Same(under, ui.Ui.Raycast(point));
+    }
+}
