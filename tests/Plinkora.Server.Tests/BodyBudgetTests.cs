@@ -1,0 +1,74 @@
+using Microsoft.Extensions.Options;
+using Plinkora.Server.Saves;
+
+namespace Plinkora.Server.Tests;
+
+public sealed class BodyBudgetTests
+{
+    readonly SaveSettings settings = new() { MaxBodyBytesInFlight = 10, MaxBodyWaitMilliseconds = 60_000 };
+
+    BodyBudget NewBudget() => new(Options.Create(settings));
+
+    [Fact]
+    public async Task RequestsPastTheBoundWaitInLineAndAreLetInInTheirOrderAsRoomIsMade()
+    {
+        var budget = NewBudget();
+        var first = await budget.ReserveAsync(6, CancellationToken.None);
+        var large = budget.ReserveAsync(6, CancellationToken.None);
+        // fits beside the first, but the large one came before it
+        var small = budget.ReserveAsync(1, CancellationToken.None);
+        Assert.False(large.IsCompleted);
+        Assert.False(small.IsCompleted);
+        Assert.Null(budget.TryReserve(1));
+        Assert.Equal(2, budget.Waiting);
+
+        first!.Dispose();
+        var both = await Task.WhenAll(large, small);
+        Assert.All(both, Assert.NotNull);
+        Assert.Equal(7, budget.Held);
+        foreach (var lease in both) lease!.Dispose();
+        Assert.Equal(0, budget.Held);
+    }
+
+    [Fact]
+    public async Task ABodyLargerThanTheBoundIsLetInAlone()
+    {
+        var budget = NewBudget();
+        using var huge = await budget.ReserveAsync(25, CancellationToken.None);
+        Assert.NotNull(huge);
+        var next = budget.ReserveAsync(1, CancellationToken.None);
+        Assert.False(next.IsCompleted);
+        huge!.Dispose();
+        (await next)!.Dispose();
+    }
+
+    [Fact]
+    public async Task AWaitThatRunsOutOfTimeIsRefusedAndHoldsNothing()
+    {
+        var budget = NewBudget();
+        using var held = await budget.ReserveAsync(6, CancellationToken.None);
+        settings.MaxBodyWaitMilliseconds = 1;
+        Assert.Null(await budget.ReserveAsync(6, CancellationToken.None));
+        settings.MaxBodyWaitMilliseconds = 0;
+        Assert.Null(await budget.ReserveAsync(6, CancellationToken.None));
+        Assert.Equal(0, budget.Waiting);
+        Assert.Equal(6, budget.Held);
+    }
+
+    [Fact]
+    public async Task ARequestThatGoesAwayWhileWaitingLetsTheOneBehindItIn()
+    {
+        var budget = NewBudget();
+        using var held = await budget.ReserveAsync(6, CancellationToken.None);
+        using var hangUp = new CancellationTokenSource();
+        var gone = budget.ReserveAsync(6, hangUp.Token);
+        var behind = budget.ReserveAsync(4, CancellationToken.None);
+        Assert.False(behind.IsCompleted);
+
+        await hangUp.CancelAsync();
+        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => gone);
+        using var admitted = await behind;
+        Assert.NotNull(admitted);
+        Assert.Equal(10, budget.Held);
+    }
+}
