@@ -6,7 +6,9 @@ namespace Plinkora.Server.Saves;
 /// this instance. A request past the bound waits in line for a short time (the bodies ahead of it take a fraction
 /// of a second each), and is answered 503 only if no room is made by then, before its body or its save is read.
 /// Waiting in line, first come first served, keeps a burst from turning into rounds of refusals and retries, and a
-/// large body from being passed over for ever by small ones.</summary>
+/// large body from being passed over for ever by smaller ones. Only a small body (a login's form) goes ahead of the
+/// line when it fits: it takes a sliver of the room for a few milliseconds, and a player should not wait seconds to
+/// sign in behind the uploads of others.</summary>
 public sealed class BodyBudget(IOptions<SaveSettings> settings)
 {
     /// <summary>What a body costs while its request runs: the body, its Base64 decoded, and the database driver's
@@ -15,6 +17,9 @@ public sealed class BodyBudget(IOptions<SaveSettings> settings)
 
     /// <summary>What a fetched save costs while it is sent: its text, copied once out of the database.</summary>
     public const int HeldPerAnswerByte = 1;
+
+    /// <summary>The most a request may reserve and still go ahead of those waiting.</summary>
+    public const long SmallBytes = 64 * 1024;
 
     readonly Lock gate = new();
     readonly LinkedList<Waiter> line = new();
@@ -31,10 +36,10 @@ public sealed class BodyBudget(IOptions<SaveSettings> settings)
         get { lock (gate) return line.Count; }
     }
 
-    /// <summary>Room for a body of the given size now, or null when it does not fit at once (or others wait).</summary>
+    /// <summary>Room for a body of the given size now, or null when it does not fit at once or must wait its turn.</summary>
     public Lease? TryReserve(long bytes)
     {
-        lock (gate) return line.Count == 0 ? TakeIfFits(bytes) : null;
+        lock (gate) return MayGoAhead(bytes) ? TakeIfFits(bytes) : null;
     }
 
     /// <summary>Room for a body of the given size, waiting in line up to the configured time; null when none was
@@ -44,7 +49,7 @@ public sealed class BodyBudget(IOptions<SaveSettings> settings)
         Waiter waiter;
         lock (gate)
         {
-            if (line.Count == 0 && TakeIfFits(bytes) is { } now) return now;
+            if (MayGoAhead(bytes) && TakeIfFits(bytes) is { } now) return now;
             if (settings.Value.MaxBodyWaitMilliseconds <= 0) return null;
             waiter = new Waiter(bytes);
             waiter.Node = line.AddLast(waiter);
@@ -73,6 +78,8 @@ public sealed class BodyBudget(IOptions<SaveSettings> settings)
             throw;
         }
     }
+
+    bool MayGoAhead(long bytes) => line.Count == 0 || bytes <= SmallBytes;
 
     Lease? TakeIfFits(long bytes)
     {
