@@ -13,6 +13,8 @@ namespace Plinkora.Server;
 /// loopback port.</summary>
 public static class ServerApp
 {
+    const long ReadAheadBytes = 64 * 1024;
+
     static readonly Dictionary<string, string?> QuietLogging = new()
     {
         ["Logging:LogLevel:Default"] = "Information",
@@ -39,8 +41,10 @@ public static class ServerApp
         var settings = builder.Configuration.GetSection(ServerSettings.Section).Get<ServerSettings>() ?? new ServerSettings();
         builder.WebHost.UseUrls(settings.Urls);
         // What a connection may have read ahead of the request handling it (1 MiB by default): with a thousand
-        // uploads arriving at once, that alone was a gigabyte.
-        builder.WebHost.ConfigureKestrel(kestrel => kestrel.Limits.MaxRequestBufferSize = 64 * 1024);
+        // uploads waiting for room at once, that alone was most of a gigabyte. The socket's own read buffer is the
+        // one that counts on plain HTTP; Kestrel's applies when a connection is wrapped (TLS).
+        builder.WebHost.UseSockets(sockets => sockets.MaxReadBufferSize = ReadAheadBytes);
+        builder.WebHost.ConfigureKestrel(kestrel => kestrel.Limits.MaxRequestBufferSize = ReadAheadBytes);
 
         var app = builder.Build();
         var resolved = app.Services.GetRequiredService<IOptions<ServerSettings>>().Value;

@@ -85,7 +85,8 @@ public sealed class SaveBodyTests
     [Fact]
     public async Task BodiesPastTheBudgetInFlightAreAnswered503UntilRoomIsMade()
     {
-        await using var server = await RunningServer.StartAsync(("Saves:MaxBodyBytesInFlight", (4 * 1024 * 1024).ToString()));
+        await using var server = await RunningServer.StartAsync(("Saves:MaxBodyBytesInFlight", (4 * 1024 * 1024).ToString()),
+            ("Saves:MaxBodyWaitMilliseconds", "0"));
         var saves = new SaveClient(server.Client);
         var ann = await saves.LoginAsync("openid-ann");
         var save = SaveTexts.Incompressible(500 * 1024, seed: 4);
@@ -112,6 +113,48 @@ public sealed class SaveBodyTests
         Assert.StartsWith("HTTP/1.1 200 ", Encoding.ASCII.GetString(await ReadAllAsync(stream)));
         using (var later = await saves.UploadAsync(ann.UserId, ann.Token, save)) Assert.True(later.IsSuccessStatusCode);
         Assert.Equal(save, await saves.SavedTextAsync(ann));
+    }
+
+    [Fact]
+    public async Task AnUploadAndAFetchPastTheBudgetWaitForRoomAndAreAnsweredInFull()
+    {
+        await using var server = await RunningServer.StartAsync(("Saves:MaxBodyBytesInFlight", (3 * 1024 * 1024).ToString()),
+            ("Saves:MaxBodyWaitMilliseconds", "60000"));
+        var saves = new SaveClient(server.Client);
+        var ann = await saves.LoginAsync("openid-ann");
+        var first = SaveTexts.Incompressible(500 * 1024, seed: 5);
+        using (var stored = await saves.UploadAsync(ann.UserId, ann.Token, first)) Assert.True(stored.IsSuccessStatusCode);
+        var second = SaveTexts.Incompressible(500 * 1024, seed: 6);
+        var body = Encoding.ASCII.GetBytes($"user_id={ann.UserId}&per_data={Uri.EscapeDataString(second)}");
+
+        // A slow upload holds almost all the room, so neither the fetch nor another upload fits beside it.
+        using var slow = new TcpClient();
+        await slow.ConnectAsync(server.BaseAddress.Host, server.BaseAddress.Port);
+        var stream = slow.GetStream();
+        await stream.WriteAsync(Encoding.ASCII.GetBytes(
+            $"POST /userupdate HTTP/1.1\r\nHost: {server.BaseAddress.Authority}\r\nAuthorization: Bearer {ann.Token}\r\n" +
+            $"Content-Type: application/x-www-form-urlencoded\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n"));
+        await stream.WriteAsync(body.AsMemory(0, body.Length / 2));
+        var budget = server.Services.GetRequiredService<BodyBudget>();
+        for (var wait = 0; budget.Held == 0 && wait < 1000; wait++) await Task.Delay(10);
+
+        var fetched = saves.FetchAsync(ann.UserId, ann.Token);
+        for (var wait = 0; budget.Waiting < 1 && wait < 1000; wait++) await Task.Delay(10);
+        var upload = saves.UploadAsync(ann.UserId, ann.Token, SaveTexts.Incompressible(500 * 1024, seed: 7));
+        for (var wait = 0; budget.Waiting < 2 && wait < 1000; wait++) await Task.Delay(10);
+        Assert.Equal(2, budget.Waiting);
+
+        await stream.WriteAsync(body.AsMemory(body.Length / 2));
+        Assert.StartsWith("HTTP/1.1 200 ", Encoding.ASCII.GetString(await ReadAllAsync(stream)));
+        // the fetch was let in once the slow upload was stored, and answers the save it found first
+        using (var answer = await fetched)
+        {
+            var text = await answer.Content.ReadAsStringAsync();
+            Assert.True(answer.IsSuccessStatusCode, text);
+            Assert.Contains($"\"per_data\":\"{first}\"", text);
+        }
+        using (var uploaded = await upload) Assert.True(uploaded.IsSuccessStatusCode);
+        Assert.Equal(0, budget.Held);
     }
 
     static async Task<byte[]> ReadAllAsync(NetworkStream stream)

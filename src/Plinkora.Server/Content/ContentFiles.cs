@@ -83,11 +83,18 @@ internal sealed class ContentFiles(RequestDelegate next, ContainedFileProvider f
             await context.Response.SendFileAsync(file, from, length, cancel);
             return;
         }
-        // in pieces, each flushed before the next: a slow client holds one piece in its connection, not the file
+        // In pieces, each flushed before the next: a slow client holds one piece in its connection, not the file.
+        // Each piece is copied into one buffer asked of the connection at its size; written as it is, it would be
+        // copied into the connection's 4 KiB blocks and sent as dozens of them, which cost a song's download a
+        // third more processor time than nginx's.
         var body = context.Response.BodyWriter;
-        for (long at = from, end = from + length; at < end; at += PieceBytes)
+        for (long at = from, end = from + length; at < end;)
         {
-            var flushed = await body.WriteAsync(bytes.AsMemory((int)at, (int)Math.Min(PieceBytes, end - at)), cancel);
+            int piece = (int)Math.Min(PieceBytes, end - at);
+            bytes.AsSpan((int)at, piece).CopyTo(body.GetSpan(piece));
+            body.Advance(piece);
+            at += piece;
+            var flushed = await body.FlushAsync(cancel);
             if (flushed.IsCanceled || flushed.IsCompleted) return;
         }
     }

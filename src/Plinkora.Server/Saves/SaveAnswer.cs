@@ -19,9 +19,9 @@ public static class SaveAnswer
         json.WriteString("token", token);
     });
 
-    public static IResult Save(string perData, IDisposable? lease = null) => new SaveTextAnswer(perData, lease);
+    public static IResult Save(StoredText perData) => new SaveTextAnswer(perData);
 
-    /// <summary>No room in the body budget: the client comes back in a second.</summary>
+    /// <summary>No room made in the body budget in time: the client comes back in a second.</summary>
     public static IResult Busy(HttpContext http)
     {
         http.Response.Headers.RetryAfter = "1";

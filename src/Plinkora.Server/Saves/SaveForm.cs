@@ -26,7 +26,7 @@ public sealed class SaveForm : IDisposable
     }
 
     /// <summary>The form, or the failure to answer: not a form (415), larger than <paramref name="maxBytes"/> (413),
-    /// no room in the budget (503), malformed (400).</summary>
+    /// no room made in the budget in time (503), malformed (400).</summary>
     public static async Task<(SaveForm? Form, IResult? Failure)> ReadAsync(HttpContext http, long maxBytes,
         BodyBudget budget, CancellationToken cancel)
     {
@@ -39,7 +39,7 @@ public sealed class SaveForm : IDisposable
         if (http.Features.Get<IHttpMaxRequestBodySizeFeature>() is { IsReadOnly: false } limit)
             limit.MaxRequestBodySize = maxBytes;
         int size = (int)(request.ContentLength ?? maxBytes);
-        if (budget.TryReserve(size * BodyBudget.HeldPerBodyByte) is not { } lease)
+        if (await budget.ReserveAsync(size * BodyBudget.HeldPerBodyByte, cancel) is not { } lease)
             return (null, SaveAnswer.Busy(http));
 
         var buffer = SaveBuffers.Pool.Rent(size);
@@ -82,8 +82,8 @@ public sealed class SaveForm : IDisposable
         : "";
 
     /// <summary>The field's decoded bytes, empty when the form lacks it.</summary>
-    public ReadOnlySpan<byte> Bytes(string key) =>
-        fields.TryGetValue(key, out var field) ? buffer.AsSpan(field.Start, field.Length) : [];
+    public ReadOnlyMemory<byte> Bytes(string key) =>
+        fields.TryGetValue(key, out var field) ? buffer.AsMemory(field.Start, field.Length) : ReadOnlyMemory<byte>.Empty;
 
     public void Dispose()
     {

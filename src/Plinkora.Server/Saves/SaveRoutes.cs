@@ -1,4 +1,3 @@
-using System.Text;
 using Microsoft.Extensions.Options;
 using Plinkora.Server.Identity;
 using Plinkora.Server.Logging;
@@ -61,8 +60,8 @@ public static class SaveRoutes
         if (aim is null) return SaveAnswer.Failure(StatusCodes.Status400BadRequest, "malformed aim_user_id");
         if (userId != player) return SaveAnswer.Failure(StatusCodes.Status403Forbidden, "token of another player");
         if (aim != player) return SaveAnswer.Failure(StatusCodes.Status403Forbidden, "only the player's own save can be read");
-        var (text, lease, busy) = await store.LatestSaveAsync(player, budget, cancel);
-        return busy ? SaveAnswer.Busy(http) : SaveAnswer.Save(text ?? "", lease);
+        var save = await store.LatestSaveAsync(player, budget, cancel);
+        return save is null ? SaveAnswer.Busy(http) : SaveAnswer.Save(save);
     }
 
     static async Task<IResult> UploadAsync(HttpContext http, SaveStore store, SaveLimits limits, BodyBudget budget,
@@ -83,7 +82,7 @@ public static class SaveRoutes
             if (userId != player) return SaveAnswer.Failure(StatusCodes.Status403Forbidden, "token of another player");
 
             var perData = form.Bytes("per_data");
-            switch (SaveTextCheck.Check(perData, settings.MaxSaveChars, settings.MaxUnpackedBytes))
+            switch (SaveTextCheck.Check(perData.Span, settings.MaxSaveChars, settings.MaxUnpackedBytes))
             {
                 case SaveTextVerdict.TooLong:
                     return SaveAnswer.Failure(StatusCodes.Status413PayloadTooLarge, "per_data too long");
@@ -94,7 +93,7 @@ public static class SaveRoutes
                 case SaveTextVerdict.NotGzip:
                     return SaveAnswer.Failure(StatusCodes.Status400BadRequest, "per_data is not a whole gzip stream");
             }
-            await store.AddSaveAsync(player, Encoding.ASCII.GetString(perData), cancel);
+            await store.AddSaveAsync(player, perData, cancel);
             return SaveAnswer.Done();
         }
     }

@@ -12,8 +12,12 @@ public sealed class SaveSettings
     public int MaxUnpackedBytes { get; set; } = 16 * 1024 * 1024;
 
     /// <summary>The bytes the save routes hold for request bodies at once (a body counts four times its size, for
-    /// its copies on the way to the database); past it a request is answered 503.</summary>
+    /// its copies on the way to the database); past it a request waits in line, then is answered 503.</summary>
     public long MaxBodyBytesInFlight { get; set; } = 64L * 1024 * 1024;
+
+    /// <summary>How long a request past that bound waits in line for room before it is answered 503; 0 answers
+    /// at once.</summary>
+    public int MaxBodyWaitMilliseconds { get; set; } = 2000;
 
     /// <summary>How many saves of each player are kept for an operator's rollback.</summary>
     public int KeptSaves { get; set; } = 10;

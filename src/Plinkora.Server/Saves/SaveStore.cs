@@ -53,40 +53,55 @@ public sealed class SaveStore(SaveDatabase database, IOptions<SaveSettings> sett
         return owner is null or DBNull ? null : Convert.ToInt64(owner);
     }
 
-    /// <summary>The player's newest save text (null when there is none) with the room it takes in the budget,
-    /// which the caller releases once the text is sent; busy when the budget has no room for it.</summary>
-    public async Task<(string? Text, BodyBudget.Lease? Lease, bool Busy)> LatestSaveAsync(long player, BodyBudget budget,
-        CancellationToken cancel)
+    /// <summary>The player's newest save text (None when there is none), holding its room in the budget until it
+    /// is disposed; null when no room was made for it in time.</summary>
+    public async Task<StoredText?> LatestSaveAsync(long player, BodyBudget budget, CancellationToken cancel)
     {
-        await using var connection = await database.OpenAsync(cancel);
-        // in sequence, so the length is known before the text is read and a driver streams the text instead of
-        // buffering the whole row
-        await using var reader = await connection.Command(null,
-            $"SELECT {database.Dialect.TextBytes}(per_data), per_data FROM saves WHERE player_id = @player ORDER BY id DESC LIMIT 1",
-            ("@player", player)).ExecuteReaderAsync(CommandBehavior.SequentialAccess, cancel);
-        if (!await reader.ReadAsync(cancel)) return (null, null, false);
-        if (budget.TryReserve(Convert.ToInt64(reader.GetValue(0)) * BodyBudget.HeldPerAnswerByte) is not { } lease)
-            return (null, null, true);
-        try
+        while (true)
         {
-            return (reader.GetString(1), lease, false);
-        }
-        catch
-        {
+            long id;
+            int length;
+            await using (var connection = await database.OpenAsync(cancel))
+            {
+                // in sequence, so the length is known before the text is read and a driver streams the text
+                // instead of buffering the whole row
+                await using var reader = await connection.Command(null,
+                    $"SELECT id, {database.Dialect.TextBytes}(per_data), per_data FROM saves WHERE player_id = @player ORDER BY id DESC LIMIT 1",
+                    ("@player", player)).ExecuteReaderAsync(CommandBehavior.SequentialAccess, cancel);
+                if (!await reader.ReadAsync(cancel)) return StoredText.None;
+                id = reader.GetInt64(0);
+                length = Convert.ToInt32(reader.GetValue(1));
+                if (budget.TryReserve(length * BodyBudget.HeldPerAnswerByte) is { } now)
+                    return await StoredText.ReadAsync(reader, 2, length, now, cancel);
+            }
+            // No room at once: wait in line without holding a connection, which the requests ahead need to finish.
+            if (await budget.ReserveAsync(length * BodyBudget.HeldPerAnswerByte, cancel) is not { } lease) return null;
+            try
+            {
+                await using var connection = await database.OpenAsync(cancel);
+                await using var reader = await connection.Command(null, "SELECT per_data, id FROM saves WHERE id = @id",
+                    ("@id", id)).ExecuteReaderAsync(CommandBehavior.SequentialAccess, cancel);
+                if (await reader.ReadAsync(cancel)) return await StoredText.ReadAsync(reader, 0, length, lease, cancel);
+            }
+            catch
+            {
+                lease.Dispose();
+                throw;
+            }
+            // Ten newer uploads trimmed it meanwhile; the newest is another row now.
             lease.Dispose();
-            throw;
         }
     }
 
-    /// <summary>Stores a new save and drops the player's saves beyond the kept number.</summary>
-    public async Task<long> AddSaveAsync(long player, string perData, CancellationToken cancel) =>
+    /// <summary>Stores a new save (its Base64 text's bytes) and drops the player's saves beyond the kept number.</summary>
+    public async Task<long> AddSaveAsync(long player, ReadOnlyMemory<byte> perData, CancellationToken cancel) =>
         (await database.WriteAsync<long>(async (connection, transaction) =>
         {
             // Taking the player's row first makes concurrent uploads of one player queue instead of trimming
             // each other's rows.
             await connection.Command(transaction, "UPDATE players SET last_upload_ms = @now WHERE id = @player",
                 ("@now", Now), ("@player", player)).ExecuteNonQueryAsync(cancel);
-            return await InsertAndTrimAsync(connection, transaction, player, perData, cancel);
+            return await InsertAndTrimAsync(connection, transaction, player, database.Dialect.TextValue(perData), cancel);
         }, cancel))!.Value;
 
     /// <summary>The player's name, or null when there is no such player.</summary>
@@ -123,10 +138,10 @@ public sealed class SaveStore(SaveDatabase database, IOptions<SaveSettings> sett
         }, cancel);
 
     async Task<long?> InsertAndTrimAsync(DbConnection connection, DbTransaction transaction, long player,
-        string perData, CancellationToken cancel)
+        object perData, CancellationToken cancel)
     {
         var id = (long)(await connection.Command(transaction,
-            "INSERT INTO saves (player_id, per_data, created_ms) VALUES (@player, @data, @now) RETURNING id",
+            "INSERT INTO saves (player_id, per_data, created_ms) VALUES (@player, CAST(@data AS TEXT), @now) RETURNING id",
             ("@player", player), ("@data", perData), ("@now", Now)).ExecuteScalarAsync(cancel))!;
         await connection.Command(transaction, TrimSaves, ("@player", player),
             ("@keep", (long)settings.Value.KeptSaves)).ExecuteNonQueryAsync(cancel);

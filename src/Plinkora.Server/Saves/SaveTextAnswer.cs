@@ -1,19 +1,18 @@
-using System.Text;
-
 namespace Plinkora.Server.Saves;
 
 /// <summary>The fetch's answer, {"head":{"code":200},"data":{"per_data":"…"}}, written straight from the stored
-/// text into the response in small pieces, so a save of a mebibyte is not copied several times over on its way
-/// out; the text's room in the budget is given back once it is sent. The text needs no JSON escapes: only Base64 that passed the upload check is ever stored.</summary>
-public sealed class SaveTextAnswer(string perData, IDisposable? lease) : IResult
+/// text's bytes into the response in pieces, each flushed before the next, so a slow client holds one piece in its
+/// connection; the text goes back to its pool once sent. The text needs no JSON escapes: only Base64 that passed
+/// the upload check is ever stored.</summary>
+public sealed class SaveTextAnswer(StoredText perData) : IResult
 {
     static readonly byte[] Head = "{\"head\":{\"code\":200},\"data\":{\"per_data\":\""u8.ToArray();
     static readonly byte[] Tail = "\"}}"u8.ToArray();
-    const int PieceChars = 16 * 1024;
+    const int PieceBytes = 64 * 1024;
 
     public async Task ExecuteAsync(HttpContext http)
     {
-        using (lease) await WriteAsync(http);
+        using (perData) await WriteAsync(http);
     }
 
     async Task WriteAsync(HttpContext http)
@@ -24,11 +23,10 @@ public sealed class SaveTextAnswer(string perData, IDisposable? lease) : IResult
         response.ContentLength = Head.Length + perData.Length + Tail.Length;
         var body = response.BodyWriter;
         await body.WriteAsync(Head, http.RequestAborted);
-        for (var start = 0; start < perData.Length; start += PieceChars)
+        var text = perData.Bytes;
+        for (var start = 0; start < text.Length; start += PieceBytes)
         {
-            var piece = perData.AsSpan(start, Math.Min(PieceChars, perData.Length - start));
-            body.Advance(Encoding.ASCII.GetBytes(piece, body.GetSpan(piece.Length)));
-            var flushed = await body.FlushAsync(http.RequestAborted);
+            var flushed = await body.WriteAsync(text.Slice(start, Math.Min(PieceBytes, text.Length - start)), http.RequestAborted);
             if (flushed.IsCanceled || flushed.IsCompleted) return;
         }
         await body.WriteAsync(Tail, http.RequestAborted);

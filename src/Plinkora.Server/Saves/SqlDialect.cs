@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Plinkora.Server.Saves;
 
 /// <summary>What differs between the two databases; every statement is otherwise the same text for both.</summary>
@@ -14,6 +16,8 @@ public sealed class SqlDialect
         // A write transaction holds the file's only write lock already.
         MigrationLock = null,
         Setup = ["PRAGMA journal_mode=WAL"],
+        // bound as a blob straight from the request's buffer, made text by the statement's CAST
+        TextValue = text => text,
     };
 
     public static readonly SqlDialect Postgres = new()
@@ -27,6 +31,8 @@ public sealed class SqlDialect
         // Instances starting together against one database migrate one after the other.
         MigrationLock = "SELECT pg_advisory_xact_lock(7460)",
         Setup = [],
+        // the driver takes text parameters as strings only
+        TextValue = text => Encoding.ASCII.GetString(text.Span),
     };
 
     public required string Name { get; init; }
@@ -37,6 +43,9 @@ public sealed class SqlDialect
 
     /// <summary>The function giving a stored text's size in bytes.</summary>
     public required string TextBytes { get; init; }
+
+    /// <summary>An ASCII text's bytes as a parameter value the driver sends as text (with "CAST(@p AS TEXT)").</summary>
+    public required Func<ReadOnlyMemory<byte>, object> TextValue { get; init; }
 
     /// <summary>Statements run once at start, outside any transaction.</summary>
     public required IReadOnlyList<string> Setup { get; init; }
