@@ -27,7 +27,8 @@ public sealed class SongListViewTests : IDisposable
     [Theory]
     [InlineData(0, "2,3,5")]
     [InlineData(1, "1,2,3,4,5,6")]
-    [InlineData(2, "1,1001,3")]
+    // The hot view holds Alpha's hard level too; its tab shows each song once, by its normal level.
+    [InlineData(2, "1,3")]
     [InlineData(3, "2,2001,4")]
     public void Each_tab_lists_its_catalogue_view_and_binds_its_rows_in_order(int tab, string levels)
     {

@@ -34,8 +34,8 @@ public sealed class SongListView : LoopScrollContent
         var data = DataManager.Instance;
         IReadOnlyList<SongData> tab = indexType switch
         {
-            0 => data.GetNewSongList(),
-            2 => data.GetHotSongList(),
+            0 => Songs(data.GetNewSongList()),
+            2 => Songs(data.GetHotSongList()),
             3 => data.GetFavoriteSongList(),
             _ => data.GetAllSongList(SongDifficulty.Normal),
         };
@@ -45,6 +45,9 @@ public sealed class SongListView : LoopScrollContent
         InitView();
         MoveAnimation();
     }
+
+    // A row stands for a song: the hot and new views hold every level of their songs, the rows only the normal ones.
+    static List<SongData> Songs(IReadOnlyList<SongData> levels) => levels.Where(level => level.Difficulty == SongDifficulty.Normal).ToList();
 
     /// <summary>The songs with a house-ad placeholder at position 2 and at every later multiple of 16 within the
     /// list, so that they stand at 2, 16, 32, … of the result.</summary>
