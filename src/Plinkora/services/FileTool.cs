@@ -75,7 +75,7 @@ public static class FileTool
         OnDownloadCompleteEvent?.Invoke(true);
     }
 
-    /// <summary>Loads MPEG audio from an address or a local path; <paramref name="CompleteEvent"/> receives the clip, or null.</summary>
+    /// <summary>Loads audio (MPEG unless the name says otherwise) from an address or a local path; <paramref name="CompleteEvent"/> receives the clip, or null.</summary>
     public static IEnumerator GetAudioClipFromPatch(string url, Action<AudioClip?> CompleteEvent)
     {
         if (!IsRemote(url)) url = LocalAddress(url);
@@ -93,7 +93,9 @@ public static class FileTool
 
         // Measuring a long song takes a while; it runs beside the frames.
         var name = Path.GetFileNameWithoutExtension(url);
-        var measuring = Task.Run(() => AudioClip.FromBytes(request.Bytes, ".mp3", name));
+        // The file's own kind (a built-in song may be any the decoder reads); an address without one is MPEG.
+        var extension = Path.GetExtension(url) is { Length: > 0 } given ? given : ".mp3";
+        var measuring = Task.Run(() => AudioClip.FromBytes(request.Bytes, extension, name));
         yield return Wait.Until(() => measuring.IsCompleted);
         if (measuring.IsFaulted)
         {

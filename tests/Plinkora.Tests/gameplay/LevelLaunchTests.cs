@@ -35,9 +35,10 @@ public sealed class LevelLaunchTests : IDisposable
     public void A_missed_hop_takes_the_revive_and_the_song_still_ends_on_time_in_the_report()
     {
         var song = DataManager.Instance.SongDataList[0];
-        var report = new GameObject("report").AddComponent<RunReport>();
 
         Assert.Null(Launch(song.LevelID, [40]));
+        // From the run's start: the wait for the audio, in steps of no time, is no frame of the run.
+        var report = new GameObject("report").AddComponent<RunReport>();
         PlayToResult();
 
         Assert.Single(world.Posts.FindAll(p => p == "Death"));
@@ -66,9 +67,9 @@ public sealed class LevelLaunchTests : IDisposable
     public void A_second_miss_fails_the_run_and_the_report_says_so()
     {
         var song = DataManager.Instance.SongDataList[0];
-        var report = new GameObject("report").AddComponent<RunReport>();
 
         Assert.Null(Launch(song.LevelID, [10, 20]));
+        var report = new GameObject("report").AddComponent<RunReport>();
         PlayToResult();
 
         Assert.Equal(2, world.Posts.FindAll(p => p == "Death").Count);
@@ -90,6 +91,14 @@ public sealed class LevelLaunchTests : IDisposable
         var refusal = LevelLaunch.Start(levelId, autoplay: true, misses, failed: reason => failure = reason);
         if (refusal != null) return refusal;
         Assert.False(world.Manager.IsPlay);
+        // The panel reads the song's audio off the main thread; waiting for it takes no panel time.
+        var panel = (DownLoadPanel)UIManager.Instance.panelDict[UIManager.UIType.DOWNLOAD];
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (failure == null && !panel.loadAudioFinish && watch.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            world.Engine.Step(0f);
+            Thread.Yield();
+        }
         for (var i = 0; i < 600 && failure == null && !world.Manager.IsPlay; i++) world.Frame(aim: 0.5f);
         return failure;
     }

@@ -93,6 +93,7 @@ public sealed class MainViewTests : IDisposable
         world.BuiltInMusic("Alpha");
         world.BuiltInMusic("Beta");
         var view = world.ShowMain();
+        world.Until(() => view.audioSoure.Clip != null, "the song's music was not read");
         Assert.Equal("Alpha", view.audioSoure.Clip!.Name);
         Assert.True(view.audioSoure.IsPlaying);
 
@@ -107,7 +108,7 @@ public sealed class MainViewTests : IDisposable
         DataManager.Instance.GetLevelDataByLevelID(1)!.LevelStar = 3;
         DataManager.Instance.GetLevelDataByLevelID(2001)!.LevelStar = 3;
         UIManager.Instance.ShowPanel(UIManager.UIType.MAIN, false);
-        Assert.Equal("Beta", view.audioSoure.Clip!.Name);
+        world.Until(() => view.audioSoure.Clip?.Name == "Beta", "the new song's music did not come");
         Assert.True(view.audioSoure.IsPlaying);
     }
 
@@ -117,7 +118,7 @@ public sealed class MainViewTests : IDisposable
         world.BuiltInMusic("Alpha");
         SongListWorld.Cached(GameConfig.auditionLocalSongURL + "Beta.mp3", SongListWorld.Tone);
         var view = world.ShowMain();
-        Assert.True(view.audioSoure.IsPlaying);
+        world.Until(() => view.audioSoure.IsPlaying, "the menu music did not start");
         var row = view.songListView.ListItmes.Select(r => r.GetComponent<SongItem>()!).First(r => r.curSong!.SongName == "Beta");
 
         row.PlayMusic();

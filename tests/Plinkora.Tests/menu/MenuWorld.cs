@@ -50,6 +50,18 @@ public sealed class MenuWorld : IDisposable
         return view;
     }
 
+    /// <summary>Steps frames of no time until <paramref name="done"/>: for what is read off the main thread.</summary>
+    public void Until(Func<bool> done, string what)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!done())
+        {
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(20), what);
+            screens.Engine.Step(0f);
+            Thread.Yield();
+        }
+    }
+
     /// <summary>The tip on screen, if one is.</summary>
     public IEnumerable<string> Tips =>
         UIManager.Instance.panelDict.TryGetValue(UIManager.UIType.TIP, out var tip) && tip.GameObject.ActiveSelf

@@ -15,7 +15,9 @@ public sealed class DownLoadPanelTests
         await using var w = new DownloadWorld();
         await w.StartAsync();
         var panel = w.Show(1);
-
+        // The built-in audio is measured off the main thread (waiting for it takes no panel time); the panel
+        // still holds its 1.5 s.
+        w.Until(() => panel.loadAudioFinish, "the built-in audio was not read");
         w.Frames(97);
         Assert.Empty(w.Runs);
         w.Frames(1);

@@ -39,15 +39,9 @@ public sealed partial class MainView
             held.Dispose();
         }
         if (audioSoure.Clip == bgmClip) audioSoure.Clip = null;
-        audioSoure.Clip ??= BuiltInResources.Shared.TryLoadAudioClip(GameConfig.musicLocalPatch + next.SongName);
         lastSongData = nextSongData;
-        if (audioSoure.Clip != null)
-        {
-            Log.Debug($"menu music: {next.SongName}, built in");
-            audioSoure.Play();
-            return;
-        }
-        var file = DownLoadPanel.AudioCachePath(next);
+        // The song's own music, built in or downloaded, is read off the main thread; without it, the menu music.
+        var file = BuiltInResources.Shared.TryResolve(GameConfig.musicLocalPatch + next.SongName) ?? DownLoadPanel.AudioCachePath(next);
         if (!File.Exists(file))
         {
             Log.Debug($"menu music: {next.SongName} not here, the menu music");
@@ -62,7 +56,7 @@ public sealed partial class MainView
                 clip?.Dispose();
                 return;
             }
-            Log.Debug($"menu music: {next.SongName}, {(clip != null ? "downloaded" : "unreadable, the menu music")}");
+            Log.Debug($"menu music: {next.SongName}, {(clip != null ? "its own" : "unreadable, the menu music")}");
             PlayClip(clip ?? bgmClip);
         }), GameObject);
     }

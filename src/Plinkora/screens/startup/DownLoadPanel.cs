@@ -100,10 +100,12 @@ public sealed class DownLoadPanel : UIBase
         attempt++;
         tipText.GameObject.SetActive(GameRandom.Range(1, 10) > 4);
 
-        if (BuiltInResources.Shared.TryLoadAudioClip(GameConfig.musicLocalPatch + data.SongName) is { } builtIn)
+        // A built-in song is measured off the main thread too, as a cached one is: reading a whole song would stall
+        // the panel's frames.
+        if (BuiltInResources.Shared.TryResolve(GameConfig.musicLocalPatch + data.SongName) is { } builtIn)
         {
-            audioClip = builtIn;
-            downMusicFinish = loadAudioFinish = true;
+            downMusicFinish = true;
+            LoadAudio(builtIn);
         }
         else PrepareAudio(data);
 
