@@ -30,12 +30,13 @@ sealed unsafe class SceneRenderer : IDisposable
         drawMaterial.Shader = shader.Shader;
     }
 
-    public void Draw(RenderWorld world, Camera camera, Vector2 screenSize)
+    /// <param name="flipRows">draws upside down: a framebuffer's rows run bottom to top, a texture's top to bottom</param>
+    public void Draw(RenderWorld world, Camera camera, Vector2 screenSize, bool flipRows = false)
     {
-        shader.SetScene(world.Settings);
-        BeginCamera(camera, screenSize);
+        shader.SetScene(camera.Settings ?? world.Settings);
+        BeginCamera(camera, screenSize, flipRows);
         foreach (var renderer in world.MeshRenderers)
-            if (renderer.IsDrawn) DrawMesh(renderer);
+            if (renderer.IsDrawn && camera.Draws(renderer.GameObject)) DrawMesh(renderer);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
@@ -43,25 +44,28 @@ sealed unsafe class SceneRenderer : IDisposable
         shader.SetWhiteDiffuse();
         Raylib.BeginShaderMode(shader.Shader);
         foreach (var sprite in world.SpriteRenderers)
-            if (sprite.IsDrawn) DrawSprite(sprite);
+            if (sprite.IsDrawn && camera.Draws(sprite.GameObject)) DrawSprite(sprite);
         var right = camera.Right;
         var up = camera.Up;
         foreach (var particles in world.ParticleSystems)
-            if (particles.Visible && particles.ParticleCount > 0 && particles.IsActiveAndEnabled) DrawParticles(particles, right, up);
+            if (particles.Visible && particles.ParticleCount > 0 && particles.IsActiveAndEnabled && camera.Draws(particles.GameObject))
+                DrawParticles(particles, right, up);
         Raylib.EndShaderMode();
         Rlgl.SetTexture(0);
         Rlgl.EnableDepthMask();
         EndCamera();
     }
 
-    static void BeginCamera(Camera camera, Vector2 screenSize)
+    static void BeginCamera(Camera camera, Vector2 screenSize, bool flipRows)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
+        var projection = camera.ProjectionMatrix(screenSize.X / Math.Max(screenSize.Y, 1f));
+        if (flipRows) projection *= Matrix4x4.CreateScale(1f, -1f, 1f);
         // Raylib's matrices are the transpose of System.Numerics' row-vector ones.
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(camera.ProjectionMatrix(screenSize.X / Math.Max(screenSize.Y, 1f))));
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(projection));
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf(Matrix4x4.Transpose(camera.ViewMatrix));
