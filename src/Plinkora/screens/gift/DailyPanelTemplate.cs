@@ -25,7 +25,7 @@ public static class DailyPanelTemplate
                 panel.bgform = card.Transform;
                 card.Text("title", "Daily gift", TypeScale.Heading).At(Anchors.TopCentre, 0f, -100f).Size(700f, 100f);
                 kit.IconButton(card, "closeBtn", MenuIcons.Close(80), 90f).At(Anchors.TopRight, -70f, -70f).Keep(out panel.closeBtn);
-                card.Child("box").At(0f, 170f).Size(chestSize, chestSize).Keep(out Transform box).Inside(frame =>
+                panel.box = card.Child("box").At(0f, 170f).Size(chestSize, chestSize).Inside(frame =>
                 {
                     frame.Image("flash", GameIcons.Glow(chestSize)).Size(chestSize * 1.4f, chestSize * 1.4f).Tint(Palette.GoldLight.WithAlpha(0f))
                         .Keep(out Image flash);
@@ -33,8 +33,7 @@ public static class DailyPanelTemplate
                     panel.chest.shut = MenuIcons.Chest(chestSize, open: false);
                     panel.chest.opened = MenuIcons.Chest(chestSize, open: true);
                     panel.chest.flash = flash;
-                });
-                panel.box = box;
+                }).Transform;
                 card.Child("amount").At(0f, -100f).Size(500f, 110f).Inside(amount =>
                 {
                     amount.Image("coinIcon", MenuIcons.Gem(90)).At(-90f, 0f).Size(90f, 90f).Keep(out Image icon);
