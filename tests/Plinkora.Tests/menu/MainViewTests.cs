@@ -69,7 +69,8 @@ public sealed class MainViewTests : IDisposable
         Assert.Equal(0, Preferences.Shared.GetInt("ShowShopRed", 1));
         view.RefreshUI();
         Assert.False(view.shopRedSP.ActiveSelf);
-        Assert.Contains(GameStrings.comingSoon, world.Tips);
+        Assert.True(UIManager.Instance.IsActive(UIManager.UIType.THEME_MAIN));
+        Assert.False(UIManager.Instance.IsActive(UIManager.UIType.MAIN));
     }
 
     [Fact]
@@ -184,7 +185,7 @@ public sealed class MainViewTests : IDisposable
     public void Entries_to_panels_the_game_does_not_have_yet_say_so_instead_of_doing_nothing()
     {
         var view = world.ShowMain();
-        foreach (var button in new[] { view.taskBtn, view.dailyBtn, view.setBtn, view.giftBtn, view.coinBtn, view.moreGameBtn, view.changeNameBtn, view.battleBtn })
+        foreach (var button in new[] { view.taskBtn, view.dailyBtn, view.setBtn, view.moreGameBtn, view.changeNameBtn, view.battleBtn })
         {
             UIManager.Instance.HidePanel(UIManager.UIType.TIP, false);
             button.OnClick.Invoke();
