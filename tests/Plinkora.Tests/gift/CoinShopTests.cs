@@ -34,12 +34,19 @@ public sealed class CoinShopTests : IDisposable
         Assert.True(world.Panels.IsActive(UIManager.UIType.MAIN));
     }
 
-    [Fact]
-    public void A_shut_video_pays_nothing()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_video_shut_by_its_cross_or_the_back_key_pays_nothing_and_leaves_the_shop_open(bool backKey)
     {
         var shop = world.Show<CoinShop>(UIManager.UIType.COINSHOP);
         world.Click(shop.videoBtn);
-        world.ShutVideo();
+        if (backKey) world.Back();
+        else world.ShutVideo();
+        world.Seconds(UIBase.hideSeconds);
+
+        Assert.False(VarteloTools.HouseVideo.IsShowing);
+        Assert.True(world.Panels.IsActive(UIManager.UIType.COINSHOP));
         Assert.Equal(0, PlayerLocalData.Coin);
         Assert.Equal(0, ThemeWorld.VideosCounted());
     }
