@@ -100,6 +100,22 @@ public sealed class ThemePanelTests : IDisposable
         }
         Assert.Same(main, Camera.Main);
 
+        // Each tile films its first frame; then only the highlighted one films on, a frame each 1/20 s or just
+        // after: every fourth at 64 frames a second.
+        world.Screens.Frames(2);
+        Assert.Equal([4], panel.items.Where(item => item.preview.Set!.ActiveSelf).Select(item => item.id));
+        var live = Tile(panel, 4).preview.Camera!;
+        var filmed = 0;
+        for (var i = 0; i < 64; i++)
+        {
+            world.Screens.Frames(1);
+            if (live.Enabled) filmed++;
+        }
+        Assert.Equal(16, filmed);
+        world.Click(Tile(panel, 5).tileBtn);
+        world.Screens.Frames(1);
+        Assert.Equal([5], panel.items.Where(item => item.preview.Set!.ActiveSelf).Select(item => item.id));
+
         // A hidden panel films nothing.
         world.Panels.HidePanel(UIManager.UIType.THEME_MAIN, false);
         Assert.All(panel.items, item => Assert.False(item.bgImage.GameObject.RequireComponent<ThemePreview>().Set!.ActiveSelf));

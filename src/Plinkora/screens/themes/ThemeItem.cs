@@ -42,6 +42,7 @@ public sealed class ThemeItem : Component
     public Image starProgress = null!;
     public Text starValueText = null!;
     public ThemePanel root = null!;
+    public ThemePreview preview = null!;
 
     public bool IsSelect { get; private set; }
     public bool IsCheck { get; private set; }
@@ -119,6 +120,7 @@ public sealed class ThemeItem : Component
     {
         IsCheck = show;
         lightImage.SetActive(show);
+        preview.Live = show;
     }
 
     /// <summary>A tap on the selection mark toggles it; only an unlocked theme stores it.</summary>

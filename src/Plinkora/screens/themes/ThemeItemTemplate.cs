@@ -25,7 +25,7 @@ public static class ThemeItemTemplate
             card.Button("tileBtn", null, Palette.Button).Tint(Color.Clear).Stretch().Keep(out item.tileBtn);
             var preview = card.Image("preview", null).At(Anchors.TopCentre, 0f, -20f - previewHeight / 2f)
                 .Size(previewWidth, previewHeight).Keep(out item.bgImage);
-            preview.GameObject.AddComponent(new ThemePreview { themeId = tile.Id });
+            item.preview = preview.GameObject.AddComponent(new ThemePreview { themeId = tile.Id });
             item.lockObj = card.Image("lock", padlock).At(Anchors.TopCentre, 0f, -20f - previewHeight / 2f).Size(120f, 120f).GameObject;
             card.Button("selectBtn", unmarked, Palette.Button).At(Anchors.TopRight, -50f, -50f).Size(72f, 72f).Keep(out item.selectBtn);
             card.Text("title", tile.Title, TypeScale.RowTitle with { Alignment = TextAnchor.MiddleCenter })

@@ -7,14 +7,16 @@ using Plinkora.Platform.UI;
 namespace Plinkora.Screens.Themes;
 
 /// <summary>A tile's window onto its theme: the theme's own scenery, sky, fog and tiles, set up on a layer of their
-/// own and filmed live by a small camera into a render target that the tile's image shows. The set is switched on
-/// only while the tile is on screen, so a hidden panel costs no drawing.</summary>
+/// own and filmed by a small camera into a render target that the tile's image shows. The highlighted tile films
+/// live; the others keep the one frame they filmed as they came on screen and switch their set off, since a live
+/// view costs a scene's drawing. A hidden panel films nothing.</summary>
 public sealed class ThemePreview : Component
 {
     public const int width = 440, height = 300;
     /// <summary>Each theme on a layer of its own: their sets stand at the same place.</summary>
     public const int firstLayer = 20;
 
+    public const float liveFrameSeconds = 1f / 20f;
     const float tilt = 12f, fieldOfView = 55f, skyDistance = 90f, swaySeconds = 9f, sway = 0.5f;
     const float tileY = -0.59f, tileSpacing = 1.6f;
     static readonly Vector3 cameraStart = new(0f, 0.9f, -3f);
@@ -25,6 +27,19 @@ public sealed class ThemePreview : Component
     GameObject? set;
     Camera? camera;
     float clock;
+    float sinceFilmed;
+    bool filmed, live;
+
+    /// <summary>Films on, else only the first frame on screen.</summary>
+    public bool Live
+    {
+        get => live;
+        set
+        {
+            live = value;
+            if (value && set != null && IsActiveAndEnabled) set.SetActive(true);
+        }
+    }
 
     /// <summary>The picture the camera films into; null while the theme is not one of the run's.</summary>
     public Texture2D? Target { get; private set; }
@@ -93,7 +108,11 @@ public sealed class ThemePreview : Component
         }
     }
 
-    protected override void OnEnable() => set?.SetActive(true);
+    protected override void OnEnable()
+    {
+        set?.SetActive(true);
+        filmed = false;
+    }
 
     protected override void OnDisable()
     {
@@ -109,7 +128,18 @@ public sealed class ThemePreview : Component
     // A slow look from side to side down the road, while the scenery's own particles drift.
     protected override void Update(float deltaTime)
     {
-        if (camera == null) return;
+        if (set == null || camera == null) return;
+        // The still is taken: the set has nothing left to move or draw.
+        if (filmed && !live)
+        {
+            set.SetActive(false);
+            return;
+        }
+        // The first frame, then a few a second: each costs a scene's drawing, and a picture this small needs no more.
+        sinceFilmed += deltaTime;
+        camera.Enabled = !filmed || sinceFilmed >= liveFrameSeconds;
+        if (camera.Enabled) sinceFilmed = 0f;
+        filmed = true;
         clock = (clock + deltaTime) % swaySeconds;
         var phase = MathF.Sin(clock / swaySeconds * MathF.Tau);
         camera.Transform.LocalPosition = cameraStart + new Vector3(sway * phase, 0f, 0f);
