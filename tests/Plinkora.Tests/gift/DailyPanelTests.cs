@@ -76,6 +76,8 @@ public sealed class DailyPanelTests : IDisposable
         Assert.Equal(0, ThemeWorld.VideosCounted());
 
         world.Seconds(DailyPanel.closeSeconds + UIBase.hideSeconds);
+        // Opened once, the chest holds open.
+        Assert.Same(panel.chest.opened, panel.chest.GameObject.RequireComponent<Platform.UI.Image>().Sprite);
         Assert.Equal(CollectCoinsEff.coinCount, world.Sounds.Count(s => s == MusicName.getgold));
         Assert.Contains("Got 200 gems.", world.Tips);
         Assert.Equal(["RefreshCoinLife"], posts);
