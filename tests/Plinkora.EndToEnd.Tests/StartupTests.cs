@@ -79,6 +79,8 @@ public sealed class StartupTests(ITestOutputHelper output) : IDisposable
             store.SetInt("firstEnterGame", 1);
             store.SetInt("PlayerIsFirstPlay", 0);
             store.SetInt("IsAcceptProctol", 1);
+            // Today's gift taken already: it would cover the list.
+            store.SetString("DailyTime", DateTime.Now.ToString("yyyy-M-d HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture));
         }
         var shot = Path.Combine(folder, "list.png");
         Texture2D? list = null;

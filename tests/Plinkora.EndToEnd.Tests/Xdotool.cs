@@ -50,6 +50,16 @@ public static class Xdotool
         Run("mouseup", "1");
     }
 
+    /// <summary>A key held as long as a player's press, to the window with the focus, which the game's window takes
+    /// as it opens. As with <see cref="Click"/>, a press and release within one frame would be lost; sent to a named
+    /// window instead, the key would come as a synthetic event, which the game's window does not take.</summary>
+    public static void Key(string key)
+    {
+        Run("keydown", key);
+        Thread.Sleep(150);
+        Run("keyup", key);
+    }
+
     static string Run(params string[] arguments)
     {
         var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };

@@ -22,6 +22,7 @@ sealed unsafe class GpuTexture : IDisposable
     /// <summary>The GPU texture of <paramref name="texture"/> for <paramref name="window"/>, uploaded or refreshed as needed.</summary>
     public static Raylib_cs.Texture2D Of(Texture2D texture, WindowBackend window)
     {
+        if (texture.IsRenderTarget) return GpuRenderTarget.Of(texture, window).Texture;
         if (texture.GpuHandle is GpuTexture gpu && gpu.owner == window && !gpu.disposed)
         {
             if (gpu.Version != texture.Version) gpu.Refresh(texture);

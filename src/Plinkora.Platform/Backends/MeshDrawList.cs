@@ -17,7 +17,8 @@ sealed class MeshDrawList
     /// <summary>The renderers of draw <paramref name="index"/>, in the world's order.</summary>
     public List<MeshRenderer> this[int index] => groups[index];
 
-    public void Build(IReadOnlyList<MeshRenderer> renderers)
+    /// <param name="layers">only the layers it draws; null: every layer</param>
+    public void Build(IReadOnlyList<MeshRenderer> renderers, Camera? layers = null)
     {
         for (var i = 0; i < Count; i++) groups[i].Clear();
         Count = 0;
@@ -25,7 +26,7 @@ sealed class MeshDrawList
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
-            if (!renderer.IsDrawn || renderer.Mesh!.TriangleCount == 0) continue;
+            if (!renderer.IsDrawn || renderer.Mesh!.TriangleCount == 0 || (layers != null && !layers.Draws(renderer.GameObject))) continue;
             var material = renderer.Material;
             if (material == null || material.DrawColor.A >= 1f)
             {

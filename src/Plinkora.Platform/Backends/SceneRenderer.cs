@@ -36,12 +36,14 @@ sealed unsafe class SceneRenderer : IDisposable
         instancedMaterial.Shader = instancedShader.Shader;
     }
 
-    public void Draw(RenderWorld world, Camera camera, Vector2 screenSize)
+    /// <param name="flipRows">draws upside down: a framebuffer's rows run bottom to top, a texture's top to bottom</param>
+    public void Draw(RenderWorld world, Camera camera, Vector2 screenSize, bool flipRows = false)
     {
-        shader.SetScene(world.Settings);
-        instancedShader.SetScene(world.Settings);
-        BeginCamera(camera, screenSize);
-        draws.Build(world.MeshRenderers);
+        var settings = camera.Settings ?? world.Settings;
+        shader.SetScene(settings);
+        instancedShader.SetScene(settings);
+        BeginCamera(camera, screenSize, flipRows);
+        draws.Build(world.MeshRenderers, camera);
         for (var i = 0; i < draws.Count; i++)
         {
             var group = draws[i];
@@ -58,14 +60,15 @@ sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginShaderMode(shader.Shader);
         var sprites = world.SpriteRenderers;
         for (var i = 0; i < sprites.Count; i++)
-            if (sprites[i].IsDrawn) DrawSprite(sprites[i]);
+            if (sprites[i].IsDrawn && camera.Draws(sprites[i].GameObject)) DrawSprite(sprites[i]);
         var right = camera.Right;
         var up = camera.Up;
         var systems = world.ParticleSystems;
         for (var i = 0; i < systems.Count; i++)
         {
             var particles = systems[i];
-            if (particles.Visible && particles.ParticleCount > 0 && particles.IsActiveAndEnabled) DrawParticles(particles, right, up);
+            if (particles.Visible && particles.ParticleCount > 0 && particles.IsActiveAndEnabled && camera.Draws(particles.GameObject))
+                DrawParticles(particles, right, up);
         }
         Raylib.EndShaderMode();
         Rlgl.SetTexture(0);
@@ -73,14 +76,16 @@ sealed unsafe class SceneRenderer : IDisposable
         EndCamera();
     }
 
-    static void BeginCamera(Camera camera, Vector2 screenSize)
+    static void BeginCamera(Camera camera, Vector2 screenSize, bool flipRows)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
+        var projection = camera.ProjectionMatrix(screenSize.X / Math.Max(screenSize.Y, 1f));
+        if (flipRows) projection *= Matrix4x4.CreateScale(1f, -1f, 1f);
         // Raylib's matrices are the transpose of System.Numerics' row-vector ones.
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(camera.ProjectionMatrix(screenSize.X / Math.Max(screenSize.Y, 1f))));
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(projection));
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf(Matrix4x4.Transpose(camera.ViewMatrix));

@@ -183,12 +183,31 @@ public sealed unsafe class WindowBackend : IBackend
     void DrawFrame(Engine engine)
     {
         var world = RenderWorld.Of(engine.Scene);
+        DrawTargets(world);
         var camera = world.ActiveCamera;
         Raylib.ClearBackground(RaylibConvert.ToRaylib(camera?.ClearColor ?? Color.Black));
         // Our view mirrors raylib's handedness, and overlay triangles come in either winding.
         Rlgl.DisableBackfaceCulling();
         if (camera != null) scene.Draw(world, camera, ScreenSize);
         overlay.Draw(engine.Overlay);
+    }
+
+    // Before the screen, whose overlay may show what they hold.
+    void DrawTargets(RenderWorld world)
+    {
+        foreach (var camera in world.Cameras)
+        {
+            if (camera.TargetTexture is not { IsReleased: false } texture || !camera.IsActiveAndEnabled) continue;
+            Raylib.BeginTextureMode(GpuRenderTarget.Of(texture, this));
+            Raylib.ClearBackground(RaylibConvert.ToRaylib(camera.ClearColor));
+            Rlgl.DisableBackfaceCulling();
+            // Blended alpha stays opaque over an opaque clear, so the picture does not let the UI under it through.
+            Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+            scene.Draw(world, camera, new Vector2(texture.Width, texture.Height), flipRows: true);
+            Raylib.EndBlendMode();
+            Raylib.EndTextureMode();
+        }
     }
 
     public void Dispose()

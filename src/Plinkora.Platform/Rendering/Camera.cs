@@ -40,6 +40,27 @@ public sealed class Camera : Component
 
     public Color ClearColor { get; set; } = new(0.1f, 0.1f, 0.15f);
 
+    /// <summary>The layers this camera draws, one bit per <see cref="GameObject.Layer"/>; the default layer only
+    /// unless set, so that objects kept apart on a layer of their own stay out of the main view.</summary>
+    public uint CullingMask { get; set; } = 1u << GameObject.DefaultLayer;
+
+    /// <summary>When set, the camera draws into this render target every frame instead of the screen, and is never
+    /// the main camera.</summary>
+    public Texture2D? TargetTexture
+    {
+        get => targetTexture;
+        set => targetTexture = value is null or { IsRenderTarget: true }
+            ? value
+            : throw new ArgumentException($"texture \"{value.Name}\" is not a render target", nameof(value));
+    }
+
+    Texture2D? targetTexture;
+
+    /// <summary>Fog and light of this camera's view; the scene's own when null.</summary>
+    public RenderSettings? Settings { get; set; }
+
+    public bool Draws(GameObject go) => (CullingMask & (1u << go.Layer)) != 0;
+
     public Vector3 Position => Transform.Position;
     public Vector3 Right => Vector3.Normalize(AxisOf(Transform.LocalToWorld, 0));
     public Vector3 Up => Vector3.Normalize(AxisOf(Transform.LocalToWorld, 1));

@@ -29,14 +29,15 @@ public sealed class RenderWorld
     /// <summary>Preferred camera; it is used while it is active and enabled.</summary>
     internal Camera? PreferredCamera { get; set; }
 
-    /// <summary>The camera the scene is drawn with: the preferred one, else the first active and enabled one.</summary>
+    /// <summary>The camera the scene is drawn with on the screen: the preferred one, else the first active and
+    /// enabled one; a camera that draws into a render target never is.</summary>
     public Camera? ActiveCamera
     {
         get
         {
-            if (PreferredCamera is { IsActiveAndEnabled: true } preferred) return preferred;
+            if (PreferredCamera is { IsActiveAndEnabled: true, TargetTexture: null } preferred) return preferred;
             foreach (var camera in cameras)
-                if (camera.IsActiveAndEnabled) return camera;
+                if (camera.IsActiveAndEnabled && camera.TargetTexture == null) return camera;
             return null;
         }
     }

@@ -2,7 +2,8 @@ using Raylib_cs;
 
 namespace Plinkora.Platform.Rendering;
 
-/// <summary>An RGBA picture held in memory. The window backend uploads it to the GPU on first use.</summary>
+/// <summary>An RGBA picture held in memory. The window backend uploads it to the GPU on first use. A render target
+/// (<see cref="RenderTarget"/>) is the other kind: a picture a camera draws into, which lives on the GPU only.</summary>
 public sealed class Texture2D
 {
     public Texture2D(int width, int height, byte[]? rgba = null)
@@ -14,10 +15,25 @@ public sealed class Texture2D
         if (Pixels.Length != width * height * 4) throw new ArgumentException("pixel data does not match the size", nameof(rgba));
     }
 
+    Texture2D(int width, int height, bool renderTarget)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"texture size {width}x{height}");
+        Width = width;
+        Height = height;
+        Pixels = [];
+        IsRenderTarget = renderTarget;
+    }
+
+    /// <summary>A picture for a camera to draw into (<see cref="Camera.TargetTexture"/>), shown like any other texture.
+    /// It holds no pixels in memory; headless, nothing draws into it.</summary>
+    public static Texture2D RenderTarget(int width, int height) => new(width, height, renderTarget: true);
+
+    public bool IsRenderTarget { get; }
+
     public int Width { get; }
     public int Height { get; }
 
-    /// <summary>Rows top to bottom, four bytes a pixel (R, G, B, A).</summary>
+    /// <summary>Rows top to bottom, four bytes a pixel (R, G, B, A); empty for a render target.</summary>
     public byte[] Pixels { get; }
 
     public string Name { get; set; } = "";

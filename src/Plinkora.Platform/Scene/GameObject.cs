@@ -27,6 +27,25 @@ public sealed class GameObject
 
     public string? Tag { get; set; }
 
+    public const int DefaultLayer = 0;
+
+    /// <summary>Which cameras draw the object's renderers (<see cref="Rendering.Camera.CullingMask"/>); 0 to 31.</summary>
+    public int Layer
+    {
+        get => layer;
+        set => layer = value is >= 0 and < 32 ? value : throw new ArgumentOutOfRangeException(nameof(value), $"layer {value}");
+    }
+
+    int layer = DefaultLayer;
+
+    /// <summary>Puts the object and everything under it on <paramref name="value"/>.</summary>
+    public void SetLayerInChildren(int value)
+    {
+        Layer = value;
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++) children[i].GameObject.SetLayerInChildren(value);
+    }
+
     public bool ActiveSelf => activeSelf;
 
     public bool ActiveInHierarchy

@@ -37,8 +37,12 @@ public sealed class UiSystem
     /// <summary>The device back key (Escape) went down this frame.</summary>
     public bool BackPressedThisFrame { get; private set; }
 
-    /// <summary>Raised when the device back key goes down.</summary>
+    /// <summary>Raised when the device back key goes down, before any component's update of the frame.</summary>
     public event Action? BackPressed;
+
+    /// <summary>Takes this frame's back key: a screen over everything that answers it (raised by
+    /// <see cref="BackPressed"/>) keeps what lies under it from answering too.</summary>
+    public void ConsumeBack() => BackPressedThisFrame = false;
 
     /// <summary>Raised for every click of every interactable button, before the button's own listeners.</summary>
     public event Action<Button>? AnyButtonClicked;

@@ -7,9 +7,9 @@ public static class PanelRegistry
     public static readonly IReadOnlyList<PanelEntry> Panels = InOrder(
     [
         new(UIManager.UIType.SETTING, "SetPanel", JoinsBackStack: true, SettingPanelTemplate.Build),
-        new(UIManager.UIType.COINSHOP, "CoinShopPanel", JoinsBackStack: true),
+        new(UIManager.UIType.COINSHOP, "CoinShopPanel", JoinsBackStack: true, CoinShopTemplate.Build),
         new(UIManager.UIType.MAIN, "MainView", JoinsBackStack: false, MainViewTemplate.Build),
-        new(UIManager.UIType.THEME_MAIN, "ThemePanel", JoinsBackStack: true),
+        new(UIManager.UIType.THEME_MAIN, "ThemePanel", JoinsBackStack: true, ThemePanelTemplate.Build),
         new(UIManager.UIType.GAMEOVER, "GameOverPanel", JoinsBackStack: false, GameOverPanelTemplate.Build),
         new(UIManager.UIType.REVIVE, "RevivePanel", JoinsBackStack: false, RevivePanelTemplate.Build),
         new(UIManager.UIType.DOWNLOAD, "DownLoadPanel", JoinsBackStack: false, DownLoadPanelTemplate.Build),
@@ -17,7 +17,7 @@ public static class PanelRegistry
         new(UIManager.UIType.MOREGAME, "MoreGamePanel", JoinsBackStack: true),
         new(UIManager.UIType.RANK, "RankPanel", JoinsBackStack: true, RankPanelTemplate.Build),
         new(UIManager.UIType.RATE, "RatePanel", JoinsBackStack: false, RatePanelTemplate.Build),
-        new(UIManager.UIType.DAILY, "DailyPanel", JoinsBackStack: false),
+        new(UIManager.UIType.DAILY, "DailyPanel", JoinsBackStack: false, DailyPanelTemplate.Build),
         new(UIManager.UIType.TASK, "TaskPanel", JoinsBackStack: true, TaskPanelTemplate.Build),
         new(UIManager.UIType.MATCH, "MatchPanel", JoinsBackStack: false, MatchPanelTemplate.Build),
         new(UIManager.UIType.BATTLEEND, "BattleEndPanel", JoinsBackStack: true, BattleEndPanelTemplate.Build),

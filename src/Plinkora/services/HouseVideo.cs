@@ -1,5 +1,4 @@
 using Plinkora.Platform;
-using Plinkora.Platform.Input;
 using Plinkora.Platform.Scene;
 using Plinkora.Platform.UI;
 
@@ -32,6 +31,17 @@ public sealed class HouseVideo : Component
     {
         Engine.Current.Services.Set(this);
         closeBtn.OnClick.AddListener(() => End(false));
+        Engine.Current.Ui.BackPressed += Back;
+    }
+
+    protected override void OnDestroy() => Engine.Current.Ui.BackPressed -= Back;
+
+    // Heard before any panel's update: the key that shuts the video must not also dismiss the panel that offered it.
+    void Back()
+    {
+        if (!GameObject.ActiveSelf) return;
+        Engine.Current.Ui.ConsumeBack();
+        End(false);
     }
 
     void Play(Action<bool> watched)
@@ -46,11 +56,6 @@ public sealed class HouseVideo : Component
 
     protected override void Update(float deltaTime)
     {
-        if (Engine.Current.Input.WasPressed(Key.Escape))
-        {
-            End(false);
-            return;
-        }
         timeLeft -= deltaTime;
         if (timeLeft <= 0f) End(true);
         else Redraw();

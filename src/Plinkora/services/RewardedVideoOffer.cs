@@ -28,7 +28,8 @@ public enum VideoMusic
 /// nothing.</summary>
 public static class RewardedVideoOffer
 {
-    public static void Show(string? placement, VideoMusic music, Action<RewardedVideoPath> reward)
+    /// <param name="failed">runs on the main thread when the video was not watched to its end</param>
+    public static void Show(string? placement, VideoMusic music, Action<RewardedVideoPath> reward, Action? failed = null)
     {
         var mainThread = Engine.Current.MainThread;
         if (AdmobManager.GetInstance() is { } ads && ads.IsRewardReady())
@@ -36,7 +37,11 @@ public static class RewardedVideoOffer
             ads.ShowReward(watched => mainThread.Post(() =>
             {
                 if (watched) Grant(reward, RewardedVideoPath.Network);
-                else AnalyticsClient.Event("uncomplete_video");
+                else
+                {
+                    AnalyticsClient.Event("uncomplete_video");
+                    failed?.Invoke();
+                }
             }));
             return;
         }
@@ -45,7 +50,11 @@ public static class RewardedVideoOffer
         HouseVideo.Show(watched =>
         {
             PauseMusic(music, false);
-            if (!watched) return;
+            if (!watched)
+            {
+                failed?.Invoke();
+                return;
+            }
             AnalyticsClient.Event("complete_ourvideo");
             Grant(reward, RewardedVideoPath.House);
         });

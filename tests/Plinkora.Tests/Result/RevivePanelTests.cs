@@ -68,8 +68,8 @@ public sealed class RevivePanelTests : IDisposable
         Assert.Equal(!revives, Open);
         Assert.Equal(revives, world.SoundNames.Contains(MusicName.pay));
         Assert.Equal(revives, AnalyticsClient.Recent.Any(e => e.Name == "coin_revive"));
-        // No gem shop yet: the player is told it is coming, and the offer stays.
-        if (!revives) Assert.Equal(GameStrings.comingSoon, ((TipPanel)world.Panels.panelDict[UIManager.UIType.TIP]).tipText.Value);
+        // Short of gems, the gem shop opens over the offer, which stays.
+        Assert.Equal(!revives, world.Panels.IsActive(UIManager.UIType.COINSHOP));
     }
 
     [Fact]

@@ -69,7 +69,8 @@ public sealed class MainViewTests : IDisposable
         Assert.Equal(0, Preferences.Shared.GetInt("ShowShopRed", 1));
         view.RefreshUI();
         Assert.False(view.shopRedSP.ActiveSelf);
-        Assert.Contains(GameStrings.comingSoon, world.Tips);
+        Assert.True(UIManager.Instance.IsActive(UIManager.UIType.THEME_MAIN));
+        Assert.False(UIManager.Instance.IsActive(UIManager.UIType.MAIN));
     }
 
     [Fact]

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Plinkora.Platform.Scene;
+using Plinkora.Platform.UI;
+using Plinkora.Tests.menu;
+using Plinkora.Tests.screens;
+using VarteloTools;
+
+namespace Plinkora.Tests.themes;
+
+/// <summary>The menus' world (a clock the test sets, a small catalogue, 64 frames a second) with a seeded random
+/// source, a record of sounds and tips, and a player's hand: clicks at a widget's centre, the back key, the house
+/// video watched to its end or shut.</summary>
+public sealed class ThemeWorld : IDisposable
+{
+    readonly MenuWorld menu = new();
+
+    public ThemeWorld(int seed = 5)
+    {
+        GameRandom.Seed(seed);
+        PlayerLocalData.Coin = 0;
+    }
+
+    public MenuWorld Menu => menu;
+    public ScreensFixture Screens => menu.Screens;
+    public List<string> Sounds => menu.Screens.Sounds;
+    public IEnumerable<string> Tips => menu.Tips;
+    public UIManager Panels => UIManager.Instance;
+
+    /// <summary>Builds the theme panel from <paramref name="tiles"/> instead of the game's own four.</summary>
+    public void UseTiles(params ThemeTile[] tiles) =>
+        Screens.Engine.Templates.Register(UIManager.TemplatePath(UIManager.UIType.THEME_MAIN), () => ThemePanelTemplate.Build(tiles));
+
+    public T Show<T>(UIManager.UIType type) where T : UIBase
+    {
+        var panel = (T)Panels.ShowPanel(type, false)!;
+        Screens.Frames(1);
+        return panel;
+    }
+
+    public void Seconds(float seconds) => Screens.Frames(ScreensFixture.FramesFor(seconds));
+
+    /// <summary>Presses and releases the pointer at the centre of <paramref name="target"/>, as a player would.</summary>
+    public void Click(Component target)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        RectTransform.Require(target.GameObject).GetWorldCorners(corners);
+        var at = (corners[0] + corners[2]) * 0.5f;
+        Screens.Frame(i => { i.MovePointer(at); i.SetPointerButton(true); });
+        Screens.Frame(i => i.SetPointerButton(false));
+    }
+
+    public void Back() => Screens.PressBack();
+
+    /// <summary>Our own video runs to its end.</summary>
+    public void WatchVideo()
+    {
+        Assert.True(HouseVideo.IsShowing, "no video on screen");
+        Screens.Frames(ScreensFixture.FramesFor(HouseVideo.seconds) + 1);
+        Assert.False(HouseVideo.IsShowing);
+    }
+
+    /// <summary>The player shuts our video before its end with its cross.</summary>
+    public void ShutVideo()
+    {
+        Assert.True(HouseVideo.IsShowing, "no video on screen");
+        Click(Screens.Engine.Services.Find<HouseVideo>()!.closeBtn);
+    }
+
+    /// <summary>The videos the tasks have counted.</summary>
+    public static int VideosCounted() =>
+        TaskManager.Instance.DailyTaskList.Concat(TaskManager.Instance.AchiveTaskList)
+            .Where(t => t.taskType == TaskData.TaskType.VIDEO).Select(t => t.completeValue).DefaultIfEmpty().Max();
+
+    public void Dispose() => menu.Dispose();
+}
