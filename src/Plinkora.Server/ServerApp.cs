@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Configuration.Memory;
 using Microsoft.Extensions.Options;
+using Plinkora.Server.Ads;
 using Plinkora.Server.Logging;
 using Plinkora.Server.Content;
 using Plinkora.Server.Faults;
@@ -33,6 +34,7 @@ public static class ServerApp
         builder.AddIpServices();
         builder.AddFaults();
         builder.AddSaves();
+        builder.AddAds();
         configure?.Invoke(builder);
         var settings = builder.Configuration.GetSection(ServerSettings.Section).Get<ServerSettings>() ?? new ServerSettings();
         builder.WebHost.UseUrls(settings.Urls);
@@ -51,6 +53,7 @@ public static class ServerApp
         app.MapMethods("/health", IpServices.GetAndHead, () => Results.Text("ok"));
         app.MapIpServices();
         app.MapSaves();
+        app.MapAds();
         return app;
     }
 }
