@@ -1,3 +1,4 @@
+using VarteloTools;
 using System.Numerics;
 using Plinkora.Platform;
 using Plinkora.Platform.Backends;
@@ -76,6 +77,24 @@ public sealed class ResultWorld : IDisposable
     }
 
     public void Seconds(float seconds) => Frames(FramesFor(seconds));
+
+    /// <summary>The house video on screen.</summary>
+    public AdsPanel HouseVideo => OurAdsManager.Instance.panel!;
+
+    /// <summary>Plays the house video on screen to its end, then closes it.</summary>
+    public void WatchHouseVideo()
+    {
+        Frames(FramesFor(HouseVideo.clip.Length - HouseVideo.clip.Time));
+        Click(HouseVideo.closeBtn);
+    }
+
+    /// <summary>Skips the house video as soon as it may be, and gives it up.</summary>
+    public void GiveUpHouseVideo()
+    {
+        Seconds(AdsPanel.skipAfter - HouseVideo.clip.Time + 0.1f);
+        Click(HouseVideo.skipBtn);
+        Click(HouseVideo.giveUpBtn);
+    }
 
     public void Key(Key key)
     {
