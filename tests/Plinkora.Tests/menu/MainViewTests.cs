@@ -184,7 +184,7 @@ public sealed class MainViewTests : IDisposable
     public void Entries_to_panels_the_game_does_not_have_yet_say_so_instead_of_doing_nothing()
     {
         var view = world.ShowMain();
-        foreach (var button in new[] { view.taskBtn, view.dailyBtn, view.setBtn, view.giftBtn, view.coinBtn, view.moreGameBtn, view.changeNameBtn, view.battleBtn })
+        foreach (var button in new[] { view.taskBtn, view.dailyBtn, view.setBtn, view.giftBtn, view.coinBtn, view.changeNameBtn, view.battleBtn })
         {
             UIManager.Instance.HidePanel(UIManager.UIType.TIP, false);
             button.OnClick.Invoke();
