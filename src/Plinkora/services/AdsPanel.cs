@@ -58,10 +58,9 @@ public sealed class AdsPanel : Component
         index = Math.Clamp(idx, 0, HouseVideoInfo.All.Count - 1);
         mode = type;
         callback = done;
-        video.Load(Info);
         pause = false;
         skippable = false;
-        clip.Play(Info.Length);
+        video.Load(Info, clip);
         if (type != AdType.VIDEO) return;
         ring.Color = Color.White;
         closeBtn.GameObject.SetActive(false);
@@ -83,7 +82,7 @@ public sealed class AdsPanel : Component
             if (pause) ContinueBtn();
             else if (closeBtn.GameObject.ActiveSelf) CloseBtn();
         }
-        if (pause || !GameObject.ActiveSelf) return;
+        if (pause || !GameObject.ActiveSelf || clip.IsLoading) return;
         clip.Advance(Engine.Current.Time.UnscaledDeltaTime);
         Redraw();
     }
@@ -118,7 +117,8 @@ public sealed class AdsPanel : Component
         var earned = clip.Time >= clip.Length - earnedBefore;
         var done = callback;
         callback = null;
-        clip.Pause();
+        clip.Stop();
+        video.Close();
         GameObject.SetActive(false);
         done?.Invoke(earned);
     }

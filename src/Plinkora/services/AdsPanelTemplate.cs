@@ -24,10 +24,15 @@ public static class AdsPanelTemplate
         root.Child("video").Stretch().With<HouseVideoView>(out view).Inside(v =>
         {
             kit.Backdrop(v);
+            v.Child("titleCard").Stretch().Inside(card =>
+            {
+                view.titleCard = card.GameObject;
+                card.Image("gem", MenuIcons.Gem(240)).At(Anchors.Centre, 0f, 260f).Size(240f, 240f);
+                card.Text("title", "", TypeScale.Heading with { Size = 100f }).At(Anchors.Centre, 0f, 40f).Size(980f, 140f).Keep(out view.title);
+                card.Text("tagline", "", TypeScale.Body with { Color = Palette.Muted }).At(Anchors.Centre, 0f, -100f).Size(900f, 140f).Keep(out view.tagline);
+            });
             v.Image("frame", null).Stretch().Keep(out view.frame);
-            v.Image("gem", MenuIcons.Gem(240)).At(Anchors.Centre, 0f, 260f).Size(240f, 240f);
-            v.Text("title", "", TypeScale.Heading with { Size = 100f }).At(Anchors.Centre, 0f, 40f).Size(980f, 140f).Keep(out view.title);
-            v.Text("tagline", "", TypeScale.Body with { Color = Palette.Muted }).At(Anchors.Centre, 0f, -100f).Size(900f, 140f).Keep(out view.tagline);
+            view.frame.PreserveAspect = true;
         });
         panel.video = view;
 

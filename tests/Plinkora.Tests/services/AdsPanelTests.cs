@@ -17,6 +17,7 @@ public sealed class AdsPanelTests : IDisposable
     {
         OurAdsManager.Instance.Show(0, earned.Add);
         panel = world.HouseVideo;
+        world.LoadHouseVideo();
     }
 
     public void Dispose() => world.Dispose();
@@ -110,6 +111,7 @@ public sealed class AdsPanelTests : IDisposable
     {
         world.Seconds(3f);
         OurAdsManager.Instance.Show(1, earned.Add);
+        world.LoadHouseVideo();
         Assert.Same(panel, world.HouseVideo);
         Assert.Equal([false], earned);
         Assert.Equal(0f, panel.clip.Time);
