@@ -45,7 +45,7 @@ public static class AdsPanelTemplate
         panel.banner = banner.GameObject;
 
         var end = root.Child("endPicture").Stretch();
-        end.Box("veil", Palette.Veil(0f).WithAlpha(0.7f)).Stretch().Hit();
+        end.Box("veil", Palette.Night.WithAlpha(0.7f)).Stretch().Hit();
         kit.Card(end, "card").At(Anchors.Centre).Size(900f, 760f).Inside(card =>
         {
             card.Image("icon", MenuIcons.Gem(220)).At(Anchors.TopCentre, 0f, -170f).Size(220f, 220f);
@@ -61,7 +61,7 @@ public static class AdsPanelTemplate
             .Filled(ImageFill.Radial360).Keep(out panel.ring);
         panel.ring.FillOrigin = 2;
         root.Text("countdown", "", TypeScale.Label).At(Anchors.TopRight, -110f, -110f).Size(ringSize, ringSize).Keep(out panel.countdownText);
-        kit.QuietButton(root, "skipBtn", "Skip", 220f, 96f).At(Anchors.TopRight, -150f, -110f).Keep(out panel.skipBtn);
+        kit.QuietButton(root, "skipBtn", "Skip", 220f, 96f).At(Anchors.TopRight, -320f, -110f).Keep(out panel.skipBtn);
         kit.IconButton(root, "closeBtn", MenuIcons.Close(72), 110f).At(Anchors.TopRight, -110f, -110f).Keep(out panel.closeBtn);
 
         var confirm = root.Child("skipConfirm").Stretch();
