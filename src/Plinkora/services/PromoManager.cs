@@ -80,7 +80,7 @@ public sealed class PromoManager : Singleton<PromoManager>
         var parse = ++parses;
         var mainThread = Engine.Current.MainThread;
         var path = xmlPath;
-        var promotionBase = new Uri(downUrl);
+        if (!Uri.TryCreate(downUrl, UriKind.Absolute, out var promotionBase)) return;
         Task.Run(() =>
         {
             var apps = ReadFeed(path, promotionBase);
@@ -163,7 +163,7 @@ public sealed class PromoManager : Singleton<PromoManager>
     {
         if (index < 0 || index >= appList.Count) return;
         var app = appList[index];
-        var promotionBase = new Uri(downUrl);
+        if (!Uri.TryCreate(downUrl, UriKind.Absolute, out var promotionBase)) return;
         Fetch(promotionBase, app.iconPath_down, app.iconPath, () => callback(true, false, false));
         Fetch(promotionBase, app.gifPath_down, app.gifPath, () => callback(false, true, false));
         Fetch(promotionBase, app.bannerPath_down, app.bannerPath, () => callback(false, false, true));

@@ -16,7 +16,7 @@ public static class MoreGamePanelTemplate
         panel.bgform = card.Transform;
         card.Text("title", "More games", TypeScale.Heading).At(Anchors.TopCentre, 0f, -100f).Size(700f, 100f);
         kit.IconButton(card, "close", MenuIcons.Close(80), 80f).At(Anchors.TopRight, -76f, -76f).Keep(out panel.closeBtn);
-        card.Child("list").Stretch(40f, 40f, 60f, 200f).Scroll(content => panel.content = content.Rect);
+        card.Box("list", Palette.Well).Stretch(40f, 40f, 60f, 200f).Scroll(content => panel.content = content.Rect);
         root.GameObject.AddComponent(panel);
         return root.GameObject;
     }
