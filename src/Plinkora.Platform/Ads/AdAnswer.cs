@@ -4,7 +4,7 @@ namespace Plinkora.Platform.Ads;
 
 /// <summary>Reads the network's answer to a load. Anything but a whole, well-formed answer is a failure with a
 /// message, never a fill.</summary>
-static class AdAnswer
+public static class AdAnswer
 {
     public const int MaxBytes = 16 * 1024;
 
@@ -37,7 +37,8 @@ static class AdAnswer
             }
             return new AdFill(adId, video, sponsor);
         }
-        catch (JsonException)
+        // a text that is not UTF-8 is refused only when it is read
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             failure = "malformed answer";
             return null;

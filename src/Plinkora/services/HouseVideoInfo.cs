@@ -1,12 +1,13 @@
 namespace VarteloTools;
 
-/// <summary>One of our two house videos: the app it advertises, by name and store id, and how long it plays.</summary>
+/// <summary>One of our two house videos: the app it advertises, by name and store id, and how long it plays (its
+/// soundtrack decides; this stands in only for a build without the video).</summary>
 public sealed record HouseVideoInfo(string Name, string StoreId, string Title, string Tagline, float Length)
 {
     public static readonly IReadOnlyList<HouseVideoInfo> All =
     [
-        new("tangramtides", "com.vartelo.tangramtides", "Tangram Tides", "Slide seven pieces into shape before the tide comes in.", 20f),
-        new("orbitgarden", "com.vartelo.orbitgarden", "Orbit Garden", "Grow flowers on tiny planets and keep them all in the sun.", 18f),
+        new("tangramtides", "com.vartelo.tangramtides", "Tangram Tides", "Slide seven pieces into shape before the tide comes in.", 16f),
+        new("orbitgarden", "com.vartelo.orbitgarden", "Orbit Garden", "Grow flowers on tiny planets and keep them all in the sun.", 19.2f),
     ];
 
     /// <summary>The index of the video named <paramref name="name"/>, or -1.</summary>

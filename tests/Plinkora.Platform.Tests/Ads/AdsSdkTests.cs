@@ -131,4 +131,12 @@ public sealed class AdsSdkTests
         Assert.Null(AdAnswer.Read(System.Text.Encoding.UTF8.GetBytes(body), out var failure));
         Assert.Equal(expected, failure);
     }
+
+    [Fact]
+    public void A_fill_whose_text_is_not_UTF_8_is_no_fill()
+    {
+        byte[] body = [.. """{"fill":true,"ad_id":"a","video":"orbit"""u8, 0xFF, .. """garden","sponsor":"com.vartelo.a"}"""u8];
+        Assert.Null(AdAnswer.Read(body, out var failure));
+        Assert.Equal("malformed answer", failure);
+    }
 }
