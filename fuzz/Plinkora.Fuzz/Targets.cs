@@ -1,7 +1,9 @@
 using System.IO.Compression;
 using System.Text;
+using Plinkora.Platform.Ads;
 using Plinkora.Platform.Audio;
 using Plinkora.Platform.Rendering;
+using Plinkora.Platform.Video;
 using Plinkora.Server.Saves;
 
 namespace Plinkora.Fuzz;
@@ -29,10 +31,32 @@ static class Targets
         new("picture", input => Texture2D.Decode(input), [],
             files => files.Files("content/V2/images", "*_icon.png", take: 1)
                 .Concat(files.Files("assets/Country", "country_flag1*.png", take: 3))),
+        new("gif", input => GifAnimation.Decode(input), [],
+            files => files.Files("content/V2/images", "*_icon.gif", take: 1)),
+        new("promofeed", input => VarteloTools.PromoFeed.Read(new MemoryStream(input), new Uri("http://127.0.0.1:8080/")), [],
+            files => files.Files("content/V2", "GameAndroid.xml")),
+        new("adanswer", input => AdAnswer.Read(input, out _), [], _ => AdAnswerSeeds()),
+        new("housevideo", input => MjpegVideo.Read(input), [], _ => [HouseVideoSeed()]),
         new("range", RangeTarget.Parse, [], _ => RangeTarget.Seeds()),
         new("form", FormTarget.Parse, [], files => FormTarget.Seeds(SaveTexts(files))),
         new("savetext", CheckSaveText, [], SaveTexts),
     ];
+
+    static IEnumerable<Seed> AdAnswerSeeds() =>
+    [
+        new("fill", """{"fill":true,"ad_id":"0f3c","video":"orbitgarden","sponsor":"com.vartelo.orbitgarden"}"""u8.ToArray()),
+        new("nofill", """{"fill":false}"""u8.ToArray()),
+    ];
+
+    /// <summary>A whole video of two one-byte frames: the shipped ones are megabytes.</summary>
+    static Seed HouseVideoSeed()
+    {
+        var bytes = new byte[30];
+        "PLMJ"u8.CopyTo(bytes);
+        foreach (var (at, value) in new[] { (4, 4), (8, 2), (12, 15), (16, 2), (20, 1), (24, 1) })
+            System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(at), value);
+        return new("two-frames", bytes);
+    }
 
     public static FuzzTarget? Find(string name) => All.FirstOrDefault(target => target.Name == name);
 

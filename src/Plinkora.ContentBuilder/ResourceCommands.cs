@@ -17,7 +17,7 @@ namespace Plinkora.ContentBuilder;
 /// </summary>
 internal static class ResourceCommands
 {
-    public static readonly IReadOnlyList<string> Names = ["tables", "pictures", "previews", "sounds"];
+    public static readonly IReadOnlyList<string> Names = ["tables", "pictures", "previews", "sounds", "videos"];
 
     public static int Run(string command, string root)
     {
@@ -33,6 +33,7 @@ internal static class ResourceCommands
             case "tables": Tables(root); break;
             case "pictures": PicturesOf(root); break;
             case "previews": PreviewsOf(root); break;
+            case "videos": VideosOf(root); break;
             default: SoundsOf(root); break;
         }
     }
@@ -129,6 +130,20 @@ internal static class ResourceCommands
         SongResult menu = MusicBuilder.Build(theme, Path.Combine(dir, theme.Title + ".mp3"));
         Report($"{menu.Title} {menu.LengthSeconds,5:0.0} s {menu.Mp3Lufs,6:0.0} LUFS {menu.Mp3TruePeakDb,6:0.0} dBTP sync {menu.Sync.MaxErrorMs:0.0} ms{(menu.Passed ? "" : " FAILED")}", menu.Changed);
         if (!menu.Passed) throw new InvalidOperationException("the menu music missed its loudness, peak or sync limits");
+    }
+
+    private static void VideosOf(string root)
+    {
+        using Lettering lettering = Lettering.OpenSansBold(root);
+        string dir = Path.Combine(root, "assets", HouseVideoBuilder.Folder);
+        foreach (var (app, score) in HouseVideoBuilder.Videos)
+        {
+            var (video, mp3, seconds) = HouseVideoBuilder.Build(app, score(), lettering);
+            string name = app.PackageName.Split('.')[^1];
+            bool changed = ContentFile.Write(Path.Combine(dir, name + ".plmj"), video);
+            changed |= ContentFile.Write(Path.Combine(dir, name + ".mp3"), mp3);
+            Report($"house video {name} {seconds:0.0} s, {video.Length / 1024} KB of frames, {mp3.Length / 1024} KB of sound", changed);
+        }
     }
 
     private static void Report(string what, bool written) => Console.WriteLine(what + (written ? "  written" : ""));

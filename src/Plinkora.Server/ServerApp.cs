@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Configuration.Memory;
 using Microsoft.Extensions.Options;
+using Plinkora.Server.Ads;
 using Plinkora.Server.Logging;
 using Plinkora.Server.Content;
 using Plinkora.Server.Faults;
@@ -37,6 +38,7 @@ public static class ServerApp
         builder.AddFaults();
         builder.AddSaves();
         builder.AddIdentityProvider();
+        builder.AddAds();
         configure?.Invoke(builder);
         var settings = builder.Configuration.GetSection(ServerSettings.Section).Get<ServerSettings>() ?? new ServerSettings();
         builder.WebHost.UseUrls(settings.Urls);
@@ -59,6 +61,7 @@ public static class ServerApp
         app.MapIpServices();
         app.MapSaves();
         app.MapIdentityProvider();
+        app.MapAds();
         return app;
     }
 }

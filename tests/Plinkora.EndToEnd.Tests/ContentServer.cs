@@ -11,10 +11,13 @@ namespace Plinkora.EndToEnd.Tests;
 public sealed class ContentServer : IDisposable
 {
     readonly string data = Directory.CreateTempSubdirectory("plinkora-e2e-server-").FullName;
+    readonly string[] settings;
     Process? process;
 
-    public ContentServer()
+    /// <param name="settings">further server settings, as "--Server:Name=value"</param>
+    public ContentServer(params string[] settings)
     {
+        this.settings = settings;
         using var probe = new TcpListener(IPAddress.Loopback, 0);
         probe.Start();
         Port = ((IPEndPoint)probe.LocalEndpoint).Port;
@@ -35,8 +38,8 @@ public sealed class ContentServer : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { GameProcess.Built("Plinkora.Server"), $"--Server:Urls={Url}", $"--Server:DataDirectory={data}",
-                     "--Server:ContentRoot=" + Path.Combine(GameProcess.Repository, "content"), "--Server:LogContentRequests=true" })
+        foreach (var a in (string[])[GameProcess.Built("Plinkora.Server"), $"--Server:Urls={Url}", $"--Server:DataDirectory={data}",
+                     "--Server:ContentRoot=" + Path.Combine(GameProcess.Repository, "content"), "--Server:LogContentRequests=true", .. settings])
             start.ArgumentList.Add(a);
         process = Process.Start(start) ?? throw new InvalidOperationException("the server did not start");
         process.OutputDataReceived += (_, e) => { if (e.Data != null) Lines.Enqueue(e.Data); };

@@ -79,7 +79,7 @@ internal static class PromotionArt
 
     /// <summary>The text on at most two lines broken at spaces, the second cut at a word with an ellipsis when it
     /// still does not fit.</summary>
-    private static List<string> Wrap(string text, Lettering lettering, float width)
+    internal static List<string> Wrap(string text, Lettering lettering, float width)
     {
         var lines = new List<string>();
         string[] words = text.Split(' ');

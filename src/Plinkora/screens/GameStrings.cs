@@ -12,5 +12,4 @@ public static class GameStrings
     public const string updateVersion = "Please update your app version!";
     public const string lackofCoin = "Lack of coins.";
     public const string videoPlay = "Watch video to play";
-    public const string comingSoon = "Coming soon!";
 }

@@ -14,7 +14,7 @@ public static class PanelRegistry
         new(UIManager.UIType.REVIVE, "RevivePanel", JoinsBackStack: false, RevivePanelTemplate.Build),
         new(UIManager.UIType.DOWNLOAD, "DownLoadPanel", JoinsBackStack: false, DownLoadPanelTemplate.Build),
         new(UIManager.UIType.TIP, "TipPanel", JoinsBackStack: false, TipPanelTemplate.Build),
-        new(UIManager.UIType.MOREGAME, "MoreGamePanel", JoinsBackStack: true),
+        new(UIManager.UIType.MOREGAME, "MoreGamePanel", JoinsBackStack: true, MoreGamePanelTemplate.Build),
         new(UIManager.UIType.RANK, "RankPanel", JoinsBackStack: true, RankPanelTemplate.Build),
         new(UIManager.UIType.RATE, "RatePanel", JoinsBackStack: false, RatePanelTemplate.Build),
         new(UIManager.UIType.DAILY, "DailyPanel", JoinsBackStack: false, DailyPanelTemplate.Build),

@@ -162,20 +162,6 @@ public sealed class UIManager : Component
 
     public bool IsActive(UIType type) => panelDict.TryGetValue(type, out var panel) && panel.GameObject.ActiveSelf;
 
-    /// <summary>Whether the game has the panel (its template) at all.</summary>
-    public bool HasTemplate(UIType type) => templates.Contains(TemplatePath(type));
-
-    /// <summary>Shows the panel; while the game has no such panel yet, says so in a tip rather than doing nothing.</summary>
-    public UIBase? ShowPanelOrTip(UIType type, bool animation)
-    {
-        if (!HasTemplate(type))
-        {
-            ShowTip(GameStrings.comingSoon);
-            return null;
-        }
-        return ShowPanel(type, animation);
-    }
-
     /// <summary>A toast for <paramref name="time"/> seconds; a new one replaces the text and time of one on screen.</summary>
     public void ShowTip(string str, float time = TipPanel.defaultSeconds)
     {

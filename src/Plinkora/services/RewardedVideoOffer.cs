@@ -32,9 +32,7 @@ public static class RewardedVideoOffer
     public static void Show(string? placement, VideoMusic music, Action<RewardedVideoPath> reward, Action? failed = null)
     {
         var mainThread = Engine.Current.MainThread;
-        if (AdmobManager.GetInstance() is { } ads && ads.IsRewardReady())
-        {
-            ads.ShowReward(watched => mainThread.Post(() =>
+        if (AdmobManager.GetInstance() is { } ads && ads.IsAdRewardReceive() && ads.ShowRewardedAd(watched => mainThread.Post(() =>
             {
                 if (watched) Grant(reward, RewardedVideoPath.Network);
                 else
@@ -42,12 +40,11 @@ public static class RewardedVideoOffer
                     AnalyticsClient.Event("uncomplete_video");
                     failed?.Invoke();
                 }
-            }));
+            })))
             return;
-        }
         AnalyticsClient.Event("click_video_fail", placement);
         PauseMusic(music, true);
-        HouseVideo.Show(watched =>
+        OurAdsManager.Instance.ShowRewardedAd(watched =>
         {
             PauseMusic(music, false);
             if (!watched)

@@ -83,9 +83,9 @@ public sealed class GameOverPanelTests : IDisposable
         Assert.Equal(107, PlayerLocalData.Coin);
 
         world.Click(panel.videoBtn);
-        Assert.True(HouseVideo.IsShowing);
+        Assert.True(OurAdsManager.IsShowing);
         Assert.Contains(AnalyticsClient.Recent, e => e.Name == "click_video_fail" && e.Label == "video_get_coin_gameover");
-        world.Seconds(HouseVideo.seconds + 0.1f);
+        world.WatchHouseVideo();
         Assert.Equal(121, PlayerLocalData.Coin);
         Assert.Equal("121", panel.coinText.Value);
         Assert.Equal("Got 21 gems.", ((TipPanel)world.Panels.panelDict[UIManager.UIType.TIP]).tipText.Value);
@@ -102,7 +102,7 @@ public sealed class GameOverPanelTests : IDisposable
         var panel = Open();
         world.Click(panel.videoBtn);
         Assert.False(AudioManager.Instance.BGM?.IsPlaying ?? false);
-        world.Click(world.Engine.Services.Find<HouseVideo>()!.closeBtn);
+        world.GiveUpHouseVideo();
         Assert.Equal(7, PlayerLocalData.Coin);
         Assert.True(Shown(panel.videoBtn));
     }

@@ -1,3 +1,4 @@
+using VarteloTools;
 using System.Numerics;
 using Plinkora.Platform;
 using Plinkora.Platform.Backends;
@@ -76,6 +77,38 @@ public sealed class ResultWorld : IDisposable
     }
 
     public void Seconds(float seconds) => Frames(FramesFor(seconds));
+
+    /// <summary>The house video on screen.</summary>
+    public AdsPanel HouseVideo => OurAdsManager.Instance.panel!;
+
+    /// <summary>Steps frames until the house video on screen has read its media, off the main thread.</summary>
+    public void LoadHouseVideo()
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (HouseVideo.clip.IsLoading)
+        {
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(20), "the house video did not load");
+            Engine.Step();
+            Thread.Yield();
+        }
+    }
+
+    /// <summary>Plays the house video on screen to its end, then closes it.</summary>
+    public void WatchHouseVideo()
+    {
+        LoadHouseVideo();
+        Frames(FramesFor(HouseVideo.clip.Length - HouseVideo.clip.Time));
+        Click(HouseVideo.closeBtn);
+    }
+
+    /// <summary>Skips the house video as soon as it may be, and gives it up.</summary>
+    public void GiveUpHouseVideo()
+    {
+        LoadHouseVideo();
+        Seconds(AdsPanel.skipAfter - HouseVideo.clip.Time + 0.1f);
+        Click(HouseVideo.skipBtn);
+        Click(HouseVideo.giveUpBtn);
+    }
 
     public void Key(Key key)
     {

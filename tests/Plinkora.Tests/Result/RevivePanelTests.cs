@@ -76,18 +76,16 @@ public sealed class RevivePanelTests : IDisposable
     public void The_video_revives_only_when_watched_to_its_end()
     {
         world.Click(panel.videoBtn);
-        Assert.True(HouseVideo.IsShowing);
+        Assert.True(OurAdsManager.IsShowing);
         Assert.Contains(AnalyticsClient.Recent, e => e.Name == "click_video_fail" && e.Label == null);
-        world.Key(Key.Escape);
-        Assert.False(HouseVideo.IsShowing);
+        world.GiveUpHouseVideo();
+        Assert.False(OurAdsManager.IsShowing);
         Assert.Empty(world.Posts);
         Assert.True(Open);
 
-        // The frame the video opens in is its first.
         world.Click(panel.videoBtn);
-        world.Frames(FramesFor(HouseVideo.seconds) - 2);
-        Assert.Empty(world.Posts);
-        world.Frames(2);
+        world.WatchHouseVideo();
+        // the reward waits for the close
         Assert.Equal(["Resurrect(True)"], world.Posts);
         Assert.False(Open);
         Assert.Contains(AnalyticsClient.Recent, e => e.Name == "complete_ourvideo");

@@ -28,14 +28,14 @@ public sealed class RewardedVideoOfferTests : IDisposable
     public void The_house_video_pauses_the_menu_music_around_it_and_rewards_only_its_end(bool watched)
     {
         RewardedVideoOffer.Show("video_theme", VideoMusic.PauseMenu, rewards.Add);
-        Assert.True(HouseVideo.IsShowing);
+        Assert.True(OurAdsManager.IsShowing);
         Assert.Equal(["PayBgm(False)"], heard);
         Assert.Contains(AnalyticsClient.Recent, e => e.Name == "click_video_fail" && e.Label == "video_theme");
 
-        if (watched) world.Seconds(HouseVideo.seconds);
-        else world.Click(world.Engine.Services.Find<HouseVideo>()!.closeBtn);
+        if (watched) world.WatchHouseVideo();
+        else world.GiveUpHouseVideo();
 
-        Assert.False(HouseVideo.IsShowing);
+        Assert.False(OurAdsManager.IsShowing);
         Assert.Equal(["PayBgm(False)", "PayBgm(True)"], heard);
         Assert.Equal(watched ? [RewardedVideoPath.House] : [], rewards);
         Assert.Equal(watched, AnalyticsClient.Recent.Any(e => e.Name == "complete_ourvideo"));
@@ -48,9 +48,7 @@ public sealed class RewardedVideoOfferTests : IDisposable
         RewardedVideoOffer.Show(null, VideoMusic.Keep, _ => first.Add(true));
         world.Seconds(2f);
         RewardedVideoOffer.Show(null, VideoMusic.Keep, rewards.Add);
-        world.Frames(FramesFor(HouseVideo.seconds) - 2);
-        Assert.Empty(rewards);
-        world.Frames(2);
+        world.WatchHouseVideo();
 
         Assert.Empty(first);
         Assert.Equal([RewardedVideoPath.House], rewards);

@@ -41,11 +41,12 @@ public sealed class CoinShopTests : IDisposable
     {
         var shop = world.Show<CoinShop>(UIManager.UIType.COINSHOP);
         world.Click(shop.videoBtn);
+        // The back key is the video's while it shows: the shop under it stays.
         if (backKey) world.Back();
-        else world.ShutVideo();
+        world.ShutVideo();
         world.Seconds(UIBase.hideSeconds);
 
-        Assert.False(VarteloTools.HouseVideo.IsShowing);
+        Assert.False(VarteloTools.OurAdsManager.IsShowing);
         Assert.True(world.Panels.IsActive(UIManager.UIType.COINSHOP));
         Assert.Equal(0, PlayerLocalData.Coin);
         Assert.Equal(0, ThemeWorld.VideosCounted());

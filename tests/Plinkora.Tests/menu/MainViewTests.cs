@@ -206,7 +206,7 @@ public sealed class MainViewTests : IDisposable
     }
 
     [Fact]
-    public void Every_entry_opens_its_panel_or_says_that_it_is_coming_never_a_dead_click()
+    public void Every_entry_opens_its_panel()
     {
         var view = world.ShowMain();
         var entries = new[] { view.taskBtn, view.dailyBtn, view.setBtn, view.giftBtn, view.coinBtn, view.moreGameBtn, view.changeNameBtn, view.battleBtn };
@@ -217,7 +217,7 @@ public sealed class MainViewTests : IDisposable
             ui.panelStack.Clear();
             button.OnClick.Invoke();
             var opened = ui.panelDict.Where(p => p.Key is not (UIManager.UIType.MAIN or UIManager.UIType.TIP) && p.Value.GameObject.ActiveSelf);
-            Assert.True(opened.Any() || world.Tips.Contains(GameStrings.comingSoon), $"{button.GameObject.Name} did nothing");
+            Assert.True(opened.Any(), $"{button.GameObject.Name} opened nothing");
         }
     }
 }

@@ -25,19 +25,6 @@ public sealed class UIManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_panel_without_a_template_is_logged_and_gives_none()
-    {
-        Assert.Null(f.Manager.ShowPanel(UIType.MOREGAME, true));
-        Assert.Contains(f.LogLines, l => l.Contains("UIPanel/MoreGamePanel"));
-        Assert.False(f.Manager.IsActive(UIType.MOREGAME));
-        Assert.Empty(f.Manager.panelDict);
-
-        f.Manager.HidePanel(UIType.MOREGAME, true);
-        f.Manager.PausePanel(UIType.MOREGAME);
-        Assert.Empty(f.Calls);
-    }
-
-    [Fact]
     public void A_panel_is_made_once_under_the_manager_and_refreshed_on_every_show()
     {
         f.RegisterPanel<ProbePanel>(UIType.CHALLENGE);

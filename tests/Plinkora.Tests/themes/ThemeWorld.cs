@@ -51,19 +51,37 @@ public sealed class ThemeWorld : IDisposable
 
     public void Back() => Screens.PressBack();
 
-    /// <summary>Our own video runs to its end.</summary>
-    public void WatchVideo()
+    static AdsPanel Video => OurAdsManager.Instance.panel!;
+
+    /// <summary>Steps frames until our video has read its media, off the main thread.</summary>
+    void LoadVideo()
     {
-        Assert.True(HouseVideo.IsShowing, "no video on screen");
-        Screens.Frames(ScreensFixture.FramesFor(HouseVideo.seconds) + 1);
-        Assert.False(HouseVideo.IsShowing);
+        Assert.True(OurAdsManager.IsShowing, "no video on screen");
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (Video.clip.IsLoading)
+        {
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(20), "the video did not load");
+            Screens.Engine.Step();
+            Thread.Yield();
+        }
     }
 
-    /// <summary>The player shuts our video before its end with its cross.</summary>
+    /// <summary>Our own video runs to its end and is closed.</summary>
+    public void WatchVideo()
+    {
+        LoadVideo();
+        Screens.Frames(ScreensFixture.FramesFor((float)(Video.clip.Length - Video.clip.Time)) + 1);
+        Click(Video.closeBtn);
+        Assert.False(OurAdsManager.IsShowing);
+    }
+
+    /// <summary>The player gives our video up before its end: skip, then give up.</summary>
     public void ShutVideo()
     {
-        Assert.True(HouseVideo.IsShowing, "no video on screen");
-        Click(Screens.Engine.Services.Find<HouseVideo>()!.closeBtn);
+        LoadVideo();
+        Screens.Frames(ScreensFixture.FramesFor((float)(AdsPanel.skipAfter - Video.clip.Time) + 0.1f));
+        Click(Video.skipBtn);
+        Click(Video.giveUpBtn);
     }
 
     /// <summary>The videos the tasks have counted.</summary>

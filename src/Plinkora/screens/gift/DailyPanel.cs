@@ -93,7 +93,7 @@ public sealed class DailyPanel : UIBase
             PlayerLocalData.SetDailyTime(LocalClock.Now);
             Openbox(videoGiftCoin);
         }, () => collectReward = false);
-        if (HouseVideo.IsShowing) UIManager.Instance.ShowTip(GameStrings.adLoading);
+        if (OurAdsManager.IsShowing) UIManager.Instance.ShowTip(GameStrings.adLoading);
     }
 
     public void Openbox(int coin)

@@ -190,7 +190,7 @@ public sealed partial class MainView : UIBase
     {
         UIManager.PlaySound("tap");
         AnalyticsClient.Event("moregame");
-        UIManager.Instance.ShowPanelOrTip(UIManager.UIType.MOREGAME, true);
+        UIManager.Instance.ShowPanel(UIManager.UIType.MOREGAME, true);
     }
 
     public void SetBtnClick()
@@ -208,11 +208,6 @@ public sealed partial class MainView : UIBase
         }
         UIManager.PlaySound("tap");
         var ui = UIManager.Instance;
-        if (!ui.HasTemplate(UIManager.UIType.THEME_MAIN))
-        {
-            ui.ShowTip(GameStrings.comingSoon);
-            return;
-        }
         ui.HidePanel(UIManager.UIType.MAIN, false);
         ui.ShowPanel(UIManager.UIType.THEME_MAIN, true);
     }
@@ -232,7 +227,7 @@ public sealed partial class MainView : UIBase
     static void Open(UIManager.UIType type)
     {
         UIManager.PlaySound("tap");
-        UIManager.Instance.ShowPanelOrTip(type, true);
+        UIManager.Instance.ShowPanel(type, true);
     }
 
     /// <summary>A video for coins: 80 coins, a tip, and the coins flying into the counter.</summary>

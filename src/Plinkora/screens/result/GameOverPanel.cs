@@ -141,7 +141,7 @@ public sealed class GameOverPanel : UIBase
         videoBtn.GameObject.SetActive(star >= 3);
         adItem.SetActive(star < 3);
         RefreshRank();
-        // The house-ad row fills once the promotion feed lists apps; until then it stays hidden.
+        // The house-ad row shows once the promotion feed lists apps.
         if (!(PromoManager.GetInstance()?.HasPromotion() ?? false)) adItem.SetActive(false);
     }
 

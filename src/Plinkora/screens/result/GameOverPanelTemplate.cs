@@ -101,7 +101,11 @@ public static class GameOverPanelTemplate
                     row.Image("film", MenuIcons.Film(76)).Size(76f, 76f);
                     row.Text("text", "X3", TypeScale.Number with { Size = 58f, Color = Palette.GoldInk }).Size(110f, 80f).Keep(out panel.videoCoinText);
                 }));
-            card.Child("adItem").At(Anchors.MiddleRight, -200f, 0f).Size(330f, 120f).Hidden().Inside(ad => panel.adItem = ad.GameObject);
+            card.Child("adItem").At(Anchors.MiddleRight, -200f, 0f).Size(330f, 120f).Hidden().Inside(ad =>
+            {
+                panel.adItem = ad.GameObject;
+                VarteloTools.AdItemTemplate.Build(kit, ad, 120f);
+            });
         });
 
     static void Board(MenuKit kit, UiNode frame, GameOverPanel panel)

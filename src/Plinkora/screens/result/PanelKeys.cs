@@ -15,7 +15,7 @@ public static class PanelKeys
 
     static bool InFront(UIBase panel)
     {
-        if (!panel.IsActiveAndEnabled || HouseVideo.IsShowing || Engine.Current.Ui.FocusedInput != null) return false;
+        if (!panel.IsActiveAndEnabled || OurAdsManager.IsShowing || Engine.Current.Ui.FocusedInput != null) return false;
         var panels = UIManager.Instance.Transform;
         for (var i = panels.ChildCount - 1; i >= 0; i--)
         {

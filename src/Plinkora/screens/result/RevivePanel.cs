@@ -106,7 +106,7 @@ public sealed class RevivePanel : UIBase
         if (answered) return;
         if (PlayerLocalData.Coin < GameConfig.reviveCoin)
         {
-            UIManager.Instance.ShowPanelOrTip(UIManager.UIType.COINSHOP, true);
+            UIManager.Instance.ShowPanel(UIManager.UIType.COINSHOP, true);
             return;
         }
         AnalyticsClient.Event("coin_revive");

@@ -1,0 +1,97 @@
+using System.Diagnostics;
+using Microsoft.Data.Sqlite;
+using Plinkora.Platform.Storage;
+
+namespace Plinkora.EndToEnd.Tests;
+
+/// <summary>The result's video that triples the run's gems, in the real window against the real server: with the ad
+/// network's fill the network's video plays, with every fill off our house video does; either one watched to its
+/// end and closed pays. Screenshots of each run, mid-video and at its end picture, stay in the test's folder.</summary>
+public sealed class RewardedVideoWindowTests
+{
+    // the result panel's X3 button and the video's close button, in the 540 × 960 window
+    const int VideoX = 399, VideoY = 495, CloseX = 485, CloseY = 55;
+    static readonly string[] units = ["ca-app-pub-4931507262851408/1100000001", "ca-app-pub-4931507262851408/1100000002", "ca-app-pub-4931507262851408/1100000003"];
+
+    [WindowFact]
+    public Task A_network_video_watched_to_its_end_triples_the_run_s_gems() =>
+        Run([], network: true);
+
+    [WindowFact]
+    public Task Without_a_fill_our_house_video_plays_at_once_and_triples_the_run_s_gems() =>
+        Run(units.Select(unit => $"--Server:Ads:Units:{unit}:FillRate=0").ToArray(), network: false);
+
+    static async Task Run(string[] serverSettings, bool network)
+    {
+        Assert.True(Platform.Backends.NoDisplayException.DisplayAvailable, "DISPLAY is not set: the window tests need an X server");
+        var folder = Directory.CreateTempSubdirectory("plinkora-e2e-video-").FullName;
+        using var server = new ContentServer(serverSettings);
+        server.Start();
+        var dataDir = Path.Combine(folder, "data");
+        var store = Path.Combine(dataDir, Preferences.FileName);
+        var running = new TaskCompletionSource<Process>();
+        var game = Task.Run(() => GameProcess.Run(
+            ["--play", "1", "--autoplay", "--frames", "1000000", "--content-url", server.Url, "--data-dir", dataDir],
+            timeout: TimeSpan.FromMinutes(6), whileRunning: running.SetResult));
+        var window = Xdotool.WaitForWindow("Plinkora", TimeSpan.FromSeconds(60));
+
+        // the result pays the run's gems as it opens
+        var gems = WaitForCoins(store, coins => coins > 0, TimeSpan.FromMinutes(4));
+        Thread.Sleep(1500);
+        Xdotool.Click(window, VideoX, VideoY);
+        Thread.Sleep(8000);
+        Screenshot(window, Path.Combine(folder, "mid-video.png"));
+        // both videos last under 20 s; the end picture holds until closed
+        Thread.Sleep(13000);
+        Screenshot(window, Path.Combine(folder, "end-picture.png"));
+        Xdotool.Click(window, CloseX, CloseY);
+        var paid = WaitForCoins(store, coins => coins > gems, TimeSpan.FromSeconds(10));
+
+        Process.Start("kill", ["-TERM", (await running.Task).Id.ToString()])!.WaitForExit();
+        var result = await game;
+        Assert.Equal(3 * gems, paid);
+        var analytics = File.ReadAllText(Path.Combine(dataDir, "analytics.jsonl"));
+        Assert.Equal(network, analytics.Contains("\"name\":\"video_get_coin_gameover\""));
+        Assert.Equal(!network, analytics.Contains("\"name\":\"complete_ourvideo\""));
+        Assert.Contains("house video: ", result.Output);
+        // the network was asked either way; the house video is what it says when it has nothing
+        Assert.Contains(server.Lines, line => line.Contains("/ads/rewarded", StringComparison.Ordinal));
+    }
+
+    static void Screenshot(string window, string file) =>
+        Process.Start("import", ["-window", window, file])!.WaitForExit();
+
+    static long WaitForCoins(string store, Func<long, bool> done, TimeSpan bound)
+    {
+        var watch = Stopwatch.StartNew();
+        while (true)
+        {
+            var coins = ReadCoins(store);
+            if (done(coins)) return coins;
+            Assert.True(watch.Elapsed < bound, $"the gems stayed at {coins}");
+            Thread.Sleep(100);
+        }
+    }
+
+    static long ReadCoins(string store)
+    {
+        if (!File.Exists(store)) return 0;
+        try
+        {
+            using var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+            {
+                DataSource = store,
+                Mode = SqliteOpenMode.ReadOnly,
+                Pooling = false,
+            }.ToString());
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "SELECT value FROM prefs WHERE key = 'PlayerCoin'";
+            return command.ExecuteScalar() is long value ? value : 0;
+        }
+        catch (SqliteException)
+        {
+            return 0;
+        }
+    }
+}
