@@ -17,34 +17,30 @@ public sealed class SaveManager : Component
     public string filePath = "";
     public string userId = "";
 
+    static SaveManager? instance;
     Task written = Task.CompletedTask;
     // The server's answer can come before the first frame: the comparison waits for this start's save file.
     readonly TaskCompletionSource<Task> snapshotWrite = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
-    /// <summary>The engine's save manager: each engine (a test's, the game's) has its own, with its own data folder.</summary>
     public static SaveManager Instance
     {
         get
         {
-            var services = Plinkora.Platform.Engine.Current.Services;
-            if (services.Find<SaveManager>() is { IsAlive: true } alive) return alive;
+            if (instance is { IsAlive: true } alive) return alive;
             var host = new GameObject("SaveManager") { Persistent = true };
-            var instance = host.AddComponent<SaveManager>();
+            instance = host.AddComponent<SaveManager>();
             instance.filePath = DataDirectory.Path + SaveFolder + "data.json";
             instance.userId = PlayerLocalData.GetUserId();
-            services.Set(instance);
             FBManager.SignedIn += instance.SignedInNow;
             return instance;
         }
     }
 
-    /// <summary>Forgets the engine's instance, so that the next start makes a new one.</summary>
+    /// <summary>Forgets the instance, so that a test with a new engine gets a new one.</summary>
     public static void ResetForTests()
     {
-        var services = Plinkora.Platform.Engine.Current.Services;
-        if (services.Find<SaveManager>() is not { } instance) return;
-        FBManager.SignedIn -= instance.SignedInNow;
-        services.Set<SaveManager>(null);
+        if (instance != null) FBManager.SignedIn -= instance.SignedInNow;
+        instance = null;
     }
 
     /// <summary>The save file written at this start (or the previous one's when writing failed) is ready.</summary>
@@ -63,8 +59,6 @@ public sealed class SaveManager : Component
     /// player who signs in now is logged in to the save server now, and synchronised with it.</summary>
     void SignedInNow()
     {
-        // The sign-in is the engine's that runs now; a manager of an engine gone by stays out of it.
-        if (!Plinkora.Platform.Engine.HasCurrent || Plinkora.Platform.Engine.Current.Services.Find<SaveManager>() != this) return;
         if (userId.Length == 0) GetGameDataFromHttp();
     }
 
