@@ -59,6 +59,8 @@ public sealed class SaveManager : Component
     /// player who signs in now is logged in to the save server now, and synchronised with it.</summary>
     void SignedInNow()
     {
+        // Only the manager of the game that runs: one an earlier engine made and left answers nothing.
+        if (!ReferenceEquals(this, instance) || !IsAlive) return;
         if (userId.Length == 0) GetGameDataFromHttp();
     }
 

@@ -94,8 +94,9 @@ public sealed class LoginTests
         var picture = world.Engine.DataFolder + "/avatar/abc.bytes";
         Directory.CreateDirectory(Path.GetDirectoryName(picture)!);
         File.WriteAllBytes(picture, [7, 7, 7]);
-        // an address nothing answers: a download would fail and say so
-        const string nowhere = "http://127.0.0.1:9/picture.png";
+        // an address nothing answers: a download would fail and say so; this test's own, as the log is the process's
+        // and an earlier test's late failure may land in it
+        var nowhere = $"http://127.0.0.1:9/picture-{Guid.NewGuid():N}.png";
         Store.SetString(FBManager.AvatarUrlKey, nowhere);
 
         var refreshed = 0;
@@ -106,7 +107,7 @@ public sealed class LoginTests
         social.Login(answer => ok = answer);
         world.Await(() => refreshed == 1, "the picture was not announced");
         Assert.True(ok);
-        Assert.False(world.Said("down fail"));
+        Assert.False(world.Said("down fail:" + nowhere));
 
         social.Logout();
         Assert.False(social.IsLoggedIn());

@@ -22,6 +22,8 @@ public sealed class SaveWorld : IDisposable
 
     public SaveWorld(string? dataFolder = null, RunningServer? server = null)
     {
+        // The save manager is the process's: one that an earlier start (a start-up test's) left must not serve this one.
+        SaveManager.ResetForTests();
         Engine = new Engine(new HeadlessBackend(1f / 64f));
         data = new GameDataWorld(Engine);
         if (dataFolder != null) Engine.DataFolder = dataFolder;
