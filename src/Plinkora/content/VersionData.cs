@@ -35,12 +35,15 @@ public sealed class VersionData
         {
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object) return Outcome.NotAnObject;
-            if (!root.TryGetProperty("version", out var v) || !root.TryGetProperty("md5", out var m)
-                || !root.TryGetProperty("dailysongmd5", out var d) || !root.TryGetProperty("update", out var u))
-                return Outcome.Broken;
             string[] values;
-            // An escaped half of a surrogate pair ("\ud800") is valid JSON, but no text.
-            try { values = [AsText(v), AsText(m), AsText(d), AsText(u)]; }
+            // An escaped half of a surrogate pair ("\ud800") is valid JSON, but no text, in a value or in a name.
+            try
+            {
+                if (!root.TryGetProperty("version", out var v) || !root.TryGetProperty("md5", out var m)
+                    || !root.TryGetProperty("dailysongmd5", out var d) || !root.TryGetProperty("update", out var u))
+                    return Outcome.Broken;
+                values = [AsText(v), AsText(m), AsText(d), AsText(u)];
+            }
             catch (InvalidOperationException) { return Outcome.Broken; }
             version = values[0];
             md5 = values[1];

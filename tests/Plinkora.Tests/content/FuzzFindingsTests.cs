@@ -45,6 +45,8 @@ public sealed class FuzzFindingsTests : IDisposable
     [Theory]
     [InlineData("""{"version":"\ud800","md5":"a","dailysongmd5":"b","update":"false"}""")]
     [InlineData("""{"version":"1.0.0","md5":"a","dailysongmd5":"b","update":"\udfff"}""")]
+    // Half a pair in a name: looking the fields up met it.
+    [InlineData("""{"version":"0","\u00e4d5":"","\udc00":"e"}""")]
     public void A_version_file_with_a_value_that_is_no_text_is_broken_and_changes_nothing(string text)
     {
         var version = new VersionData();
