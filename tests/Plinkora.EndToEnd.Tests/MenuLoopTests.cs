@@ -16,6 +16,7 @@ public sealed class MenuLoopTests : IDisposable
     const int HotTabX = 332, HotTabY = 350;
     const int RowPlayX = 460, FirstRowY = 447, RowPitch = 105;
     const int ReviveX = 270, ReviveY = 545;
+    const int TakeGiftX = 270, TakeGiftY = 725;
 
     readonly string folder = Directory.CreateTempSubdirectory("plinkora-e2e-menu-").FullName;
     readonly ContentServer server = new();
@@ -88,6 +89,9 @@ public sealed class MenuLoopTests : IDisposable
             Xdotool.Click(window, PauseX, PauseY);
             Thread.Sleep(1500);
             Xdotool.Click(window, PauseHomeX, PauseHomeY);
+            Thread.Sleep(3000);
+            // The main view's first showing opens the day's gift over it: take it.
+            Xdotool.Click(window, TakeGiftX, TakeGiftY);
             Thread.Sleep(3000);
             menu = WindowChecks.Capture(window, shots + "-menu.png");
 
