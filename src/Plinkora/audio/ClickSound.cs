@@ -1,5 +1,5 @@
-using System.Buffers.Binary;
 using Plinkora.Platform.Audio;
+using Plinkora.Platform.Audio.Formats;
 
 namespace Plinkora.Audio;
 
@@ -20,26 +20,12 @@ static class ClickSound
     /// <summary>16-bit stereo PCM WAV.</summary>
     static byte[] Wav()
     {
-        const int channels = 2, bytesPerFrame = channels * 2, header = 44;
-        var wav = new byte[header + Frames * bytesPerFrame];
-        var span = wav.AsSpan();
-        "RIFF"u8.CopyTo(span);
-        BinaryPrimitives.WriteInt32LittleEndian(span[4..], wav.Length - 8);
-        "WAVEfmt "u8.CopyTo(span[8..]);
-        BinaryPrimitives.WriteInt32LittleEndian(span[16..], 16);
-        BinaryPrimitives.WriteInt16LittleEndian(span[20..], 1);
-        BinaryPrimitives.WriteInt16LittleEndian(span[22..], channels);
-        BinaryPrimitives.WriteInt32LittleEndian(span[24..], Rate);
-        BinaryPrimitives.WriteInt32LittleEndian(span[28..], Rate * bytesPerFrame);
-        BinaryPrimitives.WriteInt16LittleEndian(span[32..], bytesPerFrame);
-        BinaryPrimitives.WriteInt16LittleEndian(span[34..], 16);
-        "data"u8.CopyTo(span[36..]);
-        BinaryPrimitives.WriteInt32LittleEndian(span[40..], Frames * bytesPerFrame);
+        var wav = Pcm16Wav.Allocate(Frames, 2, Rate);
         for (var i = 0; i < Frames; i++)
         {
-            var sample = (short)Math.Round(short.MaxValue * Amplitude * Envelope(i) * Math.Sin(2 * Math.PI * ToneHz * i / Rate));
-            BinaryPrimitives.WriteInt16LittleEndian(span[(header + i * bytesPerFrame)..], sample);
-            BinaryPrimitives.WriteInt16LittleEndian(span[(header + i * bytesPerFrame + 2)..], sample);
+            var sample = (float)(Amplitude * Envelope(i) * Math.Sin(2 * Math.PI * ToneHz * i / Rate));
+            Pcm16Wav.Put(wav, 2 * i, sample);
+            Pcm16Wav.Put(wav, 2 * i + 1, sample);
         }
         return wav;
     }

@@ -1,3 +1,5 @@
+using Plinkora.Platform.Audio.Formats;
+
 namespace Plinkora.Tests.import;
 
 /// <summary>Made-up songs for the import: 22.05 kHz mono, written as 16-bit WAV, with every hit at a known time.</summary>
@@ -68,27 +70,7 @@ public static class SynthAudio
 
     public static float[] Silence(double seconds) => new float[(int)(seconds * Rate)];
 
-    public static byte[] Wav(float[] samples, int rate = Rate)
-    {
-        using var memory = new MemoryStream();
-        using (var writer = new BinaryWriter(memory))
-        {
-            writer.Write("RIFF"u8);
-            writer.Write(36 + samples.Length * 2);
-            writer.Write("WAVEfmt "u8);
-            writer.Write(16);
-            writer.Write((short)1);
-            writer.Write((short)1);
-            writer.Write(rate);
-            writer.Write(rate * 2);
-            writer.Write((short)2);
-            writer.Write((short)16);
-            writer.Write("data"u8);
-            writer.Write(samples.Length * 2);
-            foreach (var s in samples) writer.Write((short)Math.Clamp(Math.Round(s * 32767), -32768, 32767));
-        }
-        return memory.ToArray();
-    }
+    public static byte[] Wav(float[] samples, int rate = Rate) => Pcm16Wav.Mono(samples, rate);
 
     public static string WriteWav(string path, float[] samples)
     {

@@ -1,4 +1,5 @@
 using Plinkora.Platform.Audio;
+using Plinkora.Platform.Audio.Formats;
 
 namespace Plinkora.Screens.Settings;
 
@@ -19,8 +20,7 @@ public static class CalibrationBeat
 
     static byte[] Wav()
     {
-        var samples = (int)(Length * Rate);
-        var pcm = new short[samples];
+        var samples = new float[(int)(Length * Rate)];
         for (var beat = 0; beat < Beats; beat++)
         {
             var start = (int)Math.Round((FirstBeat + beat * BeatSeconds) * Rate);
@@ -28,26 +28,9 @@ public static class CalibrationBeat
             for (var i = 0; i < ClickSeconds * Rate; i++)
             {
                 var t = (double)i / Rate;
-                pcm[start + i] = (short)(Math.Sin(2 * Math.PI * pitch * t) * Math.Exp(-t / 0.006) * 0.8 * short.MaxValue);
+                samples[start + i] = (float)(Math.Sin(2 * Math.PI * pitch * t) * Math.Exp(-t / 0.006) * 0.8);
             }
         }
-        using var bytes = new MemoryStream(44 + samples * 2);
-        using (var writer = new BinaryWriter(bytes, System.Text.Encoding.ASCII, leaveOpen: true))
-        {
-            writer.Write("RIFF"u8);
-            writer.Write(36 + samples * 2);
-            writer.Write("WAVEfmt "u8);
-            writer.Write(16);
-            writer.Write((short)1);
-            writer.Write((short)1);
-            writer.Write(Rate);
-            writer.Write(Rate * 2);
-            writer.Write((short)2);
-            writer.Write((short)16);
-            writer.Write("data"u8);
-            writer.Write(samples * 2);
-            foreach (var sample in pcm) writer.Write(sample);
-        }
-        return bytes.ToArray();
+        return Pcm16Wav.Mono(samples, Rate);
     }
 }
