@@ -92,18 +92,10 @@ public sealed class SaveBodyTests
         var save = SaveTexts.Incompressible(500 * 1024, seed: 4);
         var body = Encoding.ASCII.GetBytes($"user_id={ann.UserId}&per_data={Uri.EscapeDataString(save)}");
 
-        // A slow client: its headers and half its body sent, the rest held back.
-        using var slow = new TcpClient();
-        await slow.ConnectAsync(server.BaseAddress.Host, server.BaseAddress.Port);
-        var stream = slow.GetStream();
-        await stream.WriteAsync(Encoding.ASCII.GetBytes(
-            $"POST /userupdate HTTP/1.1\r\nHost: {server.BaseAddress.Authority}\r\nAuthorization: Bearer {ann.Token}\r\n" +
-            $"Content-Type: application/x-www-form-urlencoded\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n"));
-        await stream.WriteAsync(body.AsMemory(0, body.Length / 2));
-
         // Its body is reserved as soon as it is being read; a second one of the same size no longer fits.
+        using var slow = new TcpClient();
+        var stream = await SendHalfAnUploadAsync(server, slow, ann, body);
         var budget = server.Services.GetRequiredService<BodyBudget>();
-        for (var wait = 0; budget.Held == 0 && wait < 1000; wait++) await Task.Delay(10);
         using var busy = await saves.UploadAsync(ann.UserId, ann.Token, save);
         await SaveClient.AssertRefusedAsync(busy, 503, "server busy", "a second large body in flight");
         Assert.Equal(TimeSpan.FromSeconds(1), busy.Headers.RetryAfter?.Delta);
@@ -129,14 +121,8 @@ public sealed class SaveBodyTests
 
         // A slow upload holds almost all the room, so neither the fetch nor another upload fits beside it.
         using var slow = new TcpClient();
-        await slow.ConnectAsync(server.BaseAddress.Host, server.BaseAddress.Port);
-        var stream = slow.GetStream();
-        await stream.WriteAsync(Encoding.ASCII.GetBytes(
-            $"POST /userupdate HTTP/1.1\r\nHost: {server.BaseAddress.Authority}\r\nAuthorization: Bearer {ann.Token}\r\n" +
-            $"Content-Type: application/x-www-form-urlencoded\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n"));
-        await stream.WriteAsync(body.AsMemory(0, body.Length / 2));
+        var stream = await SendHalfAnUploadAsync(server, slow, ann, body);
         var budget = server.Services.GetRequiredService<BodyBudget>();
-        for (var wait = 0; budget.Held == 0 && wait < 1000; wait++) await Task.Delay(10);
 
         var fetched = saves.FetchAsync(ann.UserId, ann.Token);
         for (var wait = 0; budget.Waiting < 1 && wait < 1000; wait++) await Task.Delay(10);
@@ -155,6 +141,21 @@ public sealed class SaveBodyTests
         }
         using (var uploaded = await upload) Assert.True(uploaded.IsSuccessStatusCode);
         Assert.Equal(0, budget.Held);
+    }
+
+    /// <summary>A slow client: its headers and half its body sent, the rest held back for the caller to send;
+    /// returns once the server has reserved room for the body.</summary>
+    static async Task<NetworkStream> SendHalfAnUploadAsync(RunningServer server, TcpClient slow, SaveClient.Login user, byte[] body)
+    {
+        await slow.ConnectAsync(server.BaseAddress.Host, server.BaseAddress.Port);
+        var stream = slow.GetStream();
+        await stream.WriteAsync(Encoding.ASCII.GetBytes(
+            $"POST /userupdate HTTP/1.1\r\nHost: {server.BaseAddress.Authority}\r\nAuthorization: Bearer {user.Token}\r\n" +
+            $"Content-Type: application/x-www-form-urlencoded\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n"));
+        await stream.WriteAsync(body.AsMemory(0, body.Length / 2));
+        var budget = server.Services.GetRequiredService<BodyBudget>();
+        for (var wait = 0; budget.Held == 0 && wait < 1000; wait++) await Task.Delay(10);
+        return stream;
     }
 
     static async Task<byte[]> ReadAllAsync(NetworkStream stream)
