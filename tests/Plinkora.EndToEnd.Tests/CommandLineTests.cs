@@ -49,25 +49,7 @@ public sealed class CommandLineTests : IDisposable
     static Action<Process> StopOnceRunning(string data) => process =>
     {
         var deadline = Stopwatch.StartNew();
-        while (!Stored(Path.Combine(data, "preferences.db"), "PlaySongIdx") && deadline.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(20);
+        while (WindowChecks.Stored(Path.Combine(data, "preferences.db"), "PlaySongIdx") is null && deadline.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(20);
         Process.Start("kill", ["-TERM", process.Id.ToString()])!.WaitForExit();
     };
-
-    static bool Stored(string store, string key)
-    {
-        if (!File.Exists(store)) return false;
-        try
-        {
-            using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={store};Mode=ReadOnly;Pooling=False");
-            connection.Open();
-            using var command = connection.CreateCommand();
-            command.CommandText = "SELECT count(*) FROM prefs WHERE key = $key";
-            command.Parameters.AddWithValue("$key", key);
-            return command.ExecuteScalar() is long n && n > 0;
-        }
-        catch (Microsoft.Data.Sqlite.SqliteException)
-        {
-            return false;
-        }
-    }
 }

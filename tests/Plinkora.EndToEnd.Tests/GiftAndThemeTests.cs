@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Plinkora.Platform.Rendering;
 using Plinkora.Platform.Storage;
+using static Plinkora.EndToEnd.Tests.WindowChecks;
 
 namespace Plinkora.EndToEnd.Tests;
 
@@ -76,26 +77,7 @@ public sealed class GiftAndThemeTests : IDisposable
             "Escape did not bring the main view back");
     }
 
-    Texture2D Capture(string window, string name)
-    {
-        var file = Path.Combine(folder, name);
-        using var import = Process.Start("import", ["-window", window, file])!;
-        import.WaitForExit();
-        return Texture2D.Decode(File.ReadAllBytes(file)) ?? throw new InvalidDataException("no screenshot");
-    }
-
-    /// <summary>Pixels in <paramref name="box"/> whose colour <paramref name="like"/> takes.</summary>
-    static int Count(Texture2D picture, (int left, int top, int right, int bottom) box, Func<byte, byte, byte, bool> like)
-    {
-        var count = 0;
-        for (var y = box.top; y < box.bottom; y++)
-        for (var x = box.left; x < box.right; x++)
-        {
-            var i = (y * picture.Width + x) * 4;
-            if (like(picture.Pixels[i], picture.Pixels[i + 1], picture.Pixels[i + 2])) count++;
-        }
-        return count;
-    }
+    Texture2D Capture(string window, string name) => WindowChecks.Capture(window, Path.Combine(folder, name));
 
     // The accent's pink, shaded down a pill.
     static bool Pink(byte r, byte g, byte b) => r > 200 && r - g > 100 && b is > 120 and < 200;
@@ -104,23 +86,5 @@ public sealed class GiftAndThemeTests : IDisposable
 
     static bool Snow(byte r, byte g, byte b) => r > 180 && g > 190 && b > 200;
 
-    static void WaitFor(Func<bool> condition, TimeSpan bound, string what)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(watch.Elapsed < bound, what);
-            Thread.Sleep(100);
-        }
-    }
-
-    long StoredInt(string key)
-    {
-        using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Store};Mode=ReadOnly;Pooling=False");
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT value FROM prefs WHERE key = $key";
-        command.Parameters.AddWithValue("$key", key);
-        return command.ExecuteScalar() is long value ? value : 0;
-    }
+    long StoredInt(string key) => WindowChecks.StoredInt(Store, key);
 }

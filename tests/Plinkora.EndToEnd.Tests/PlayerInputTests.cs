@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Microsoft.Data.Sqlite;
 using Plinkora.Platform.Storage;
 
 namespace Plinkora.EndToEnd.Tests;
@@ -52,31 +51,9 @@ public class PlayerInputTests
         var watch = Stopwatch.StartNew();
         while (watch.Elapsed < bound)
         {
-            if (File.Exists(store) && ReadTaps(store) >= taps) return true;
+            if (WindowChecks.StoredInt(store, TapsKey) >= taps) return true;
             Thread.Sleep(50);
         }
         return false;
-    }
-
-    static long ReadTaps(string store)
-    {
-        try
-        {
-            using var connection = new SqliteConnection(new SqliteConnectionStringBuilder
-            {
-                DataSource = store,
-                Mode = SqliteOpenMode.ReadOnly,
-                Pooling = false,
-            }.ToString());
-            connection.Open();
-            using var command = connection.CreateCommand();
-            command.CommandText = "SELECT value FROM prefs WHERE key = $key";
-            command.Parameters.AddWithValue("$key", TapsKey);
-            return command.ExecuteScalar() is long value ? value : 0;
-        }
-        catch (SqliteException)
-        {
-            return 0; // the game has not made its table yet, or is writing
-        }
     }
 }

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Microsoft.Data.Sqlite;
 using Plinkora.Platform.Storage;
 
 namespace Plinkora.EndToEnd.Tests;
@@ -58,40 +57,17 @@ public sealed class RewardedVideoWindowTests
         Assert.Contains(server.Lines, line => line.Contains("/ads/rewarded", StringComparison.Ordinal));
     }
 
-    static void Screenshot(string window, string file) =>
-        Process.Start("import", ["-window", window, file])!.WaitForExit();
+    static void Screenshot(string window, string file) => WindowChecks.Capture(window, file);
 
     static long WaitForCoins(string store, Func<long, bool> done, TimeSpan bound)
     {
         var watch = Stopwatch.StartNew();
         while (true)
         {
-            var coins = ReadCoins(store);
+            var coins = WindowChecks.StoredInt(store, "PlayerCoin");
             if (done(coins)) return coins;
             Assert.True(watch.Elapsed < bound, $"the gems stayed at {coins}");
             Thread.Sleep(100);
-        }
-    }
-
-    static long ReadCoins(string store)
-    {
-        if (!File.Exists(store)) return 0;
-        try
-        {
-            using var connection = new SqliteConnection(new SqliteConnectionStringBuilder
-            {
-                DataSource = store,
-                Mode = SqliteOpenMode.ReadOnly,
-                Pooling = false,
-            }.ToString());
-            connection.Open();
-            using var command = connection.CreateCommand();
-            command.CommandText = "SELECT value FROM prefs WHERE key = 'PlayerCoin'";
-            return command.ExecuteScalar() is long value ? value : 0;
-        }
-        catch (SqliteException)
-        {
-            return 0;
         }
     }
 }

@@ -105,14 +105,8 @@ public sealed class RunTests(ITestOutputHelper output) : IDisposable
         Assert.True(Colours(picture, 400, 960) > 1000, "the road is one flat colour");
     }
 
-    static int NearWhite(Texture2D picture, int fromRow, int toRow)
-    {
-        var count = 0;
-        var pixels = picture.Pixels;
-        for (var i = fromRow * picture.Width * 4; i < toRow * picture.Width * 4; i += 4)
-            if (pixels[i] > 225 && pixels[i + 1] > 225 && pixels[i + 2] > 225) count++;
-        return count;
-    }
+    static int NearWhite(Texture2D picture, int fromRow, int toRow) =>
+        WindowChecks.Count(picture, (0, fromRow, picture.Width, toRow), (r, g, b) => r > 225 && g > 225 && b > 225);
 
     static int Colours(Texture2D picture, int fromRow, int toRow)
     {

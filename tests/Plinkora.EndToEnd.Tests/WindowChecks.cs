@@ -19,16 +19,20 @@ public static class WindowChecks
     }
 
     /// <summary>Pixels within a few steps of <paramref name="colour"/> in the rows given.</summary>
-    public static int Near(Texture2D picture, Color colour, int fromRow, int toRow)
+    public static int Near(Texture2D picture, Color colour, int fromRow, int toRow) =>
+        Count(picture, (0, fromRow, picture.Width, toRow), (r, g, b) =>
+            Math.Abs(r - colour.R * 255) < 12 && Math.Abs(g - colour.G * 255) < 12 && Math.Abs(b - colour.B * 255) < 12);
+
+    /// <summary>Pixels in <paramref name="box"/> whose colour <paramref name="like"/> takes.</summary>
+    public static int Count(Texture2D picture, (int left, int top, int right, int bottom) box, Func<byte, byte, byte, bool> like)
     {
         var count = 0;
-        for (var y = fromRow; y < toRow; y++)
-        for (var x = 0; x < picture.Width; x++)
+        var p = picture.Pixels;
+        for (var y = box.top; y < box.bottom; y++)
+        for (var x = box.left; x < box.right; x++)
         {
             var i = (y * picture.Width + x) * 4;
-            var p = picture.Pixels;
-            if (Math.Abs(p[i] - colour.R * 255) < 12 && Math.Abs(p[i + 1] - colour.G * 255) < 12 && Math.Abs(p[i + 2] - colour.B * 255) < 12)
-                count++;
+            if (like(p[i], p[i + 1], p[i + 2])) count++;
         }
         return count;
     }
@@ -44,9 +48,13 @@ public static class WindowChecks
     }
 
     /// <summary>An integer the game stored in its preferences, 0 when there is none (yet).</summary>
-    public static long StoredInt(string store, string key)
+    public static long StoredInt(string store, string key) => Stored(store, key) ?? 0;
+
+    /// <summary>An integer the game stored in its preferences, null when there is none (yet) or the store is being
+    /// made. Read without writing, so the running game's store is left as it is.</summary>
+    public static long? Stored(string store, string key)
     {
-        if (!File.Exists(store)) return 0;
+        if (!File.Exists(store)) return null;
         try
         {
             using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={store};Mode=ReadOnly;Pooling=False");
@@ -54,11 +62,11 @@ public static class WindowChecks
             using var command = connection.CreateCommand();
             command.CommandText = "SELECT value FROM prefs WHERE key = $key";
             command.Parameters.AddWithValue("$key", key);
-            return command.ExecuteScalar() is long value ? value : 0;
+            return command.ExecuteScalar() as long?;
         }
         catch (Microsoft.Data.Sqlite.SqliteException)
         {
-            return 0;
+            return null;
         }
     }
 }
