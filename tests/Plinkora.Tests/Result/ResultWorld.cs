@@ -7,6 +7,7 @@ using Plinkora.Platform.Scene;
 using Plinkora.Platform.UI;
 using Plinkora.Tests.content;
 using static Plinkora.Tests.content.GameDataWorld;
+using Plinkora.Tests.screens;
 
 namespace Plinkora.Tests.Result;
 
@@ -117,16 +118,7 @@ public sealed class ResultWorld : IDisposable
     }
 
     /// <summary>Presses and releases the pointer at the centre of <paramref name="target"/>, as a player would.</summary>
-    public void Click(Component target)
-    {
-        Span<Vector2> corners = stackalloc Vector2[4];
-        RectTransform.Require(target.GameObject).GetWorldCorners(corners);
-        var at = (corners[0] + corners[2]) * 0.5f;
-        backend.QueueInput(i => { i.MovePointer(at); i.SetPointerButton(true); });
-        Engine.Step();
-        backend.QueueInput(i => i.SetPointerButton(false));
-        Engine.Step();
-    }
+    public void Click(Component target) => PointerClick.On(target, input => { backend.QueueInput(input); Engine.Step(); });
 
     public void Dispose()
     {

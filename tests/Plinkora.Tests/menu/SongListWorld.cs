@@ -6,6 +6,7 @@ using Plinkora.Platform.Scene;
 using Plinkora.Platform.Storage;
 using Plinkora.Platform.UI;
 using Plinkora.Tests.content;
+using Plinkora.Tests.screens;
 
 namespace Plinkora.Tests.menu;
 
@@ -102,16 +103,7 @@ public sealed class SongListWorld : IDisposable
     public SongItem Row(int index) => Rows().Single(r => r.idx == index);
 
     /// <summary>A real click at the middle of <paramref name="target"/>: press in one frame, release in the next.</summary>
-    public void Click(Component target)
-    {
-        Span<Vector2> corners = stackalloc Vector2[4];
-        RectTransform.Require(target.GameObject).GetWorldCorners(corners);
-        var at = (corners[0] + corners[2]) * 0.5f;
-        backend.QueueInput(i => { i.MovePointer(at); i.SetPointerButton(true); });
-        Engine.Step();
-        backend.QueueInput(i => i.SetPointerButton(false));
-        Engine.Step();
-    }
+    public void Click(Component target) => PointerClick.On(target, Input);
 
     public void Wheel(float steps) => Input(i =>
     {

@@ -40,14 +40,7 @@ public sealed class ThemeWorld : IDisposable
     public void Seconds(float seconds) => Screens.Frames(ScreensFixture.FramesFor(seconds));
 
     /// <summary>Presses and releases the pointer at the centre of <paramref name="target"/>, as a player would.</summary>
-    public void Click(Component target)
-    {
-        Span<Vector2> corners = stackalloc Vector2[4];
-        RectTransform.Require(target.GameObject).GetWorldCorners(corners);
-        var at = (corners[0] + corners[2]) * 0.5f;
-        Screens.Frame(i => { i.MovePointer(at); i.SetPointerButton(true); });
-        Screens.Frame(i => i.SetPointerButton(false));
-    }
+    public void Click(Component target) => PointerClick.On(target, Screens.Frame);
 
     public void Back() => Screens.PressBack();
 

@@ -42,23 +42,17 @@ public sealed partial class MainView
         refreshTimes.Value = string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", left.Hours, left.Minutes, left.Seconds);
     }
 
-    public void MainViewClick()
-    {
-        UIManager.PlaySound("tap");
-        mainViewButton.Sprite = viewButtonSps[1];
-        battleViewButton.Sprite = viewButtonSps[2];
-        viewMask.Color = new Color(0f, 0f, 0f, 0f);
-        isMainView = true;
-        SwitchView();
-    }
+    public void MainViewClick() => ChooseView(main: true);
 
-    public void BattleViewClick()
+    public void BattleViewClick() => ChooseView(main: false);
+
+    void ChooseView(bool main)
     {
         UIManager.PlaySound("tap");
-        mainViewButton.Sprite = viewButtonSps[0];
-        battleViewButton.Sprite = viewButtonSps[3];
-        viewMask.Color = new Color(0f, 0f, 0f, 0.7f);
-        isMainView = false;
+        mainViewButton.Sprite = viewButtonSps[main ? 1 : 0];
+        battleViewButton.Sprite = viewButtonSps[main ? 2 : 3];
+        viewMask.Color = new Color(0f, 0f, 0f, main ? 0f : 0.7f);
+        isMainView = main;
         SwitchView();
     }
 
