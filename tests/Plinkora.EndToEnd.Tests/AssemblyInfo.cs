@@ -1,2 +1,3 @@
-// One game window at a time: the input test finds its window by title, and runs must not compete for the display.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Window tests run side by side, each on its own display and sound sink, a few at a time: every game in a window
+// keeps several cores busy under the software rasteriser. Those that measure time run alone, after the others.
+[assembly: CollectionBehavior(MaxParallelThreads = 3)]

@@ -29,8 +29,9 @@ public sealed record GameProcess(int ExitCode, string Output)
     }
 
     /// <param name="whileRunning">done to the running process, e.g. sending it a signal</param>
+    /// <param name="display">the test's own display and sound sink, for a game in the window</param>
     public static GameProcess Run(IEnumerable<string> arguments, Action<IDictionary<string, string?>>? environment = null,
-        TimeSpan? timeout = null, Action<Process>? whileRunning = null)
+        TimeSpan? timeout = null, Action<Process>? whileRunning = null, TestDisplay? display = null)
     {
         var bound = timeout ?? DefaultTimeout;
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
@@ -41,6 +42,7 @@ public sealed record GameProcess(int ExitCode, string Output)
         };
         start.ArgumentList.Add(GameAssembly);
         foreach (var a in arguments) start.ArgumentList.Add(a);
+        display?.Apply(start.Environment);
         environment?.Invoke(start.Environment);
 
         using var process = Process.Start(start) ?? throw new InvalidOperationException("the game did not start");

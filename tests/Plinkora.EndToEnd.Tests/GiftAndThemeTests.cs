@@ -21,11 +21,16 @@ public sealed class GiftAndThemeTests : IDisposable
     static readonly (int, int, int, int) ice = (40, 460, 250, 600);
 
     readonly string folder = Directory.CreateTempSubdirectory("plinkora-e2e-gift-").FullName;
+    readonly TestDisplay display = TestDisplay.Start();
 
     string Data => Path.Combine(folder, "data");
     string Store => Path.Combine(Data, Preferences.FileName);
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose()
+    {
+        display.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
 
     [WindowFact]
     public void The_daily_gift_pays_once_and_the_gems_buy_a_theme_on_the_theme_panel()
@@ -40,10 +45,10 @@ public sealed class GiftAndThemeTests : IDisposable
             store.SetInt("PlayerCoin", 500);
         }
         // No content server: the built-in songs do, and the start says so.
-        var result = GameProcess.Run(["--data-dir", Data, "--content-url", "http://127.0.0.1:9"], whileRunning: process =>
+        var result = GameProcess.Run(["--data-dir", Data, "--content-url", "http://127.0.0.1:9"], display: display, whileRunning: process =>
         {
             // A failed check must not leave the game running on the display.
-            try { Play(Xdotool.WaitForWindow("Plinkora", TimeSpan.FromSeconds(60))); }
+            try { Play(Xdotool.WaitForWindow(display, "Plinkora", TimeSpan.FromSeconds(60))); }
             finally { Process.Start("kill", ["-TERM", process.Id.ToString()])!.WaitForExit(); }
         });
 
@@ -52,7 +57,7 @@ public sealed class GiftAndThemeTests : IDisposable
         Assert.Equal(1, StoredInt("PlayerThemeUnlock5"));
     }
 
-    void Play(string window)
+    void Play(GameWindow window)
     {
         // The loading step and the start screen's count, then the main view with the gift over it, whose
         // choices come a second after it.
@@ -72,12 +77,12 @@ public sealed class GiftAndThemeTests : IDisposable
         WaitFor(() => StoredInt("PlayerThemeUnlock5") == 1, TimeSpan.FromSeconds(5), "the coin theme was not bought");
         Capture(window, "bought.png");
         // Escape as the real key: back to the main view and its Play.
-        Xdotool.Key("Escape");
+        Xdotool.Key(window, "Escape");
         WaitFor(() => Count(Capture(window, "back.png"), play, Pink) > 3000, TimeSpan.FromSeconds(5),
             "Escape did not bring the main view back");
     }
 
-    Texture2D Capture(string window, string name) => WindowChecks.Capture(window, Path.Combine(folder, name));
+    Texture2D Capture(GameWindow window, string name) => WindowChecks.Capture(window, Path.Combine(folder, name));
 
     // The accent's pink, shaded down a pill.
     static bool Pink(byte r, byte g, byte b) => r > 200 && r - g > 100 && b is > 120 and < 200;

@@ -20,6 +20,7 @@ public sealed class MenuLoopTests : IDisposable
 
     readonly string folder = Directory.CreateTempSubdirectory("plinkora-e2e-menu-").FullName;
     readonly ContentServer server = new();
+    readonly TestDisplay display = TestDisplay.Start();
 
     string Data => Path.Combine(folder, "data");
     string Store => Path.Combine(Data, Preferences.FileName);
@@ -27,13 +28,14 @@ public sealed class MenuLoopTests : IDisposable
     public void Dispose()
     {
         server.Dispose();
+        display.Dispose();
         Directory.Delete(folder, recursive: true);
     }
 
-    GameProcess Window(Action<string> meanwhile, params string[] arguments) =>
-        GameProcess.Run(["--data-dir", Data, "--content-url", server.Url, .. arguments], timeout: TimeSpan.FromMinutes(8), whileRunning: process =>
+    GameProcess Window(Action<GameWindow> meanwhile, params string[] arguments) =>
+        GameProcess.Run(["--data-dir", Data, "--content-url", server.Url, .. arguments], timeout: TimeSpan.FromMinutes(8), display: display, whileRunning: process =>
         {
-            var window = Xdotool.WaitForWindow("Plinkora", TimeSpan.FromSeconds(60));
+            var window = Xdotool.WaitForWindow(display, "Plinkora", TimeSpan.FromSeconds(60));
             meanwhile(window);
             Process.Start("kill", ["-TERM", process.Id.ToString()])!.WaitForExit();
         });
@@ -48,7 +50,7 @@ public sealed class MenuLoopTests : IDisposable
     static int Pink(Texture2D picture, int fromRow, int toRow) =>
         WindowChecks.Count(picture, (0, fromRow, picture.Width, toRow), (r, g, b) => r > 190 && g < 120 && b > 100 && b < 200);
 
-    static void Drag(string window, int x, int y)
+    static void Drag(GameWindow window, int x, int y)
     {
         Xdotool.Drag(window, x, y, x + 40, y);
     }

@@ -10,7 +10,13 @@ public sealed class MySongRunTests : IDisposable
 {
     readonly string folder = Directory.CreateTempSubdirectory("plinkora-e2e-mine-").FullName;
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    readonly TestDisplay display = TestDisplay.Start();
+
+    public void Dispose()
+    {
+        display.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
 
     [WindowFact]
     public void An_imported_song_plays_to_its_end_with_every_note_landed()
@@ -25,7 +31,7 @@ public sealed class MySongRunTests : IDisposable
         Assert.True(normal.Success, import.Output);
         var report = Path.Combine(folder, "report.json");
         var run = GameProcess.Run(["--data-dir", data, "--play", normal.Groups[1].Value, "--autoplay", "--report", report],
-            timeout: TimeSpan.FromMinutes(2));
+            timeout: TimeSpan.FromMinutes(2), display: display);
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}:\n{run.Output}");
         using var json = JsonDocument.Parse(File.ReadAllText(report));

@@ -12,16 +12,16 @@ public class PlayerInputTests
     [WindowFact]
     public async Task Clicks_in_the_window_reach_the_button_and_are_stored()
     {
-        Assert.True(Platform.Backends.NoDisplayException.DisplayAvailable, "DISPLAY is not set: the window tests need an X server");
+        using var display = TestDisplay.Start();
         var folder = Directory.CreateTempSubdirectory("plinkora-e2e-").FullName;
         try
         {
             var dataDir = Path.Combine(folder, "data");
             var store = Path.Combine(dataDir, Preferences.FileName);
             var running = new TaskCompletionSource<Process>();
-            var game = Task.Run(() => GameProcess.Run(["--showcase", "--frames", "3000", "--data-dir", dataDir], whileRunning: running.SetResult));
+            var game = Task.Run(() => GameProcess.Run(["--showcase", "--frames", "3000", "--data-dir", dataDir], whileRunning: running.SetResult, display: display));
 
-            var window = Xdotool.WaitForWindow("Plinkora", TimeSpan.FromSeconds(60));
+            var window = Xdotool.WaitForWindow(display, "Plinkora", TimeSpan.FromSeconds(60));
             // Each click is checked in the store before the next; one swallowed while the first frames were
             // still being prepared is made again, as a player would.
             for (var taps = 1; taps <= 3; taps++)

@@ -22,7 +22,7 @@ public sealed class RewardedVideoWindowTests
 
     static async Task Run(string[] serverSettings, bool network)
     {
-        Assert.True(Platform.Backends.NoDisplayException.DisplayAvailable, "DISPLAY is not set: the window tests need an X server");
+        using var display = TestDisplay.Start();
         var folder = Directory.CreateTempSubdirectory("plinkora-e2e-video-").FullName;
         using var server = new ContentServer(serverSettings);
         server.Start();
@@ -31,8 +31,8 @@ public sealed class RewardedVideoWindowTests
         var running = new TaskCompletionSource<Process>();
         var game = Task.Run(() => GameProcess.Run(
             ["--play", "1", "--autoplay", "--frames", "1000000", "--content-url", server.Url, "--data-dir", dataDir],
-            timeout: TimeSpan.FromMinutes(6), whileRunning: running.SetResult));
-        var window = Xdotool.WaitForWindow("Plinkora", TimeSpan.FromSeconds(60));
+            timeout: TimeSpan.FromMinutes(6), whileRunning: running.SetResult, display: display));
+        var window = Xdotool.WaitForWindow(display, "Plinkora", TimeSpan.FromSeconds(60));
 
         // the result pays the run's gems as it opens
         var gems = WaitForCoins(store, coins => coins > 0, TimeSpan.FromMinutes(4));
@@ -57,7 +57,7 @@ public sealed class RewardedVideoWindowTests
         Assert.Contains(server.Lines, line => line.Contains("/ads/rewarded", StringComparison.Ordinal));
     }
 
-    static void Screenshot(string window, string file) => WindowChecks.Capture(window, file);
+    static void Screenshot(GameWindow window, string file) => WindowChecks.Capture(window, file);
 
     static long WaitForCoins(string store, Func<long, bool> done, TimeSpan bound)
     {

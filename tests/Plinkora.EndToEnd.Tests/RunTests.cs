@@ -6,6 +6,7 @@ using Xunit.Abstractions;
 namespace Plinkora.EndToEnd.Tests;
 
 /// <summary>A built-in level played by the bot in the real window, with the song going out through PulseAudio.</summary>
+[Collection(MeasuredAlone.Name)]
 public sealed class RunTests(ITestOutputHelper output) : IDisposable
 {
     // The shortest built-in song, about 105 s.
@@ -13,7 +14,13 @@ public sealed class RunTests(ITestOutputHelper output) : IDisposable
 
     readonly string folder = Directory.CreateTempSubdirectory("plinkora-e2e-run-").FullName;
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    readonly TestDisplay display = TestDisplay.Start();
+
+    public void Dispose()
+    {
+        display.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
 
     // What is heard must keep to the notes at least this well: the median within 10 ms either way, 95 % within 20 ms.
     const double MedianGoalMs = 10, P95GoalMs = 20;
@@ -28,10 +35,10 @@ public sealed class RunTests(ITestOutputHelper output) : IDisposable
         var report = Path.Combine(folder, "report.json");
         GameProcess result;
         float[] recorded;
-        using (var recording = PulseRecording.Start(Path.Combine(folder, "run.raw")))
+        using (var recording = PulseRecording.Start(Path.Combine(folder, "run.raw"), display))
         {
             result = GameProcess.Run(["--play", Level, "--autoplay", "--landing-click", "--report", report, "--data-dir", Path.Combine(folder, "data")],
-                timeout: TimeSpan.FromMinutes(5));
+                timeout: TimeSpan.FromMinutes(5), display: display);
             recorded = recording.Stop();
         }
 
@@ -93,7 +100,7 @@ public sealed class RunTests(ITestOutputHelper output) : IDisposable
     public void A_screenshot_in_mid_run_shows_the_road_the_ball_and_the_score()
     {
         var shot = Path.Combine(folder, "run.png");
-        var result = GameProcess.Run(["--play", Level, "--autoplay", "--frames", "900", "--screenshot", shot, "--data-dir", Path.Combine(folder, "data")]);
+        var result = GameProcess.Run(["--play", Level, "--autoplay", "--frames", "900", "--screenshot", shot, "--data-dir", Path.Combine(folder, "data")], display: display);
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}:\n{result.Output}");
         var picture = Texture2D.Decode(File.ReadAllBytes(shot));

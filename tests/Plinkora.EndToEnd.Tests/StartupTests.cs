@@ -11,10 +11,10 @@ namespace Plinkora.EndToEnd.Tests;
 /// consent, a returning player's start, a level only the server has, and the server down and back.</summary>
 public sealed class StartupTests(ITestOutputHelper output) : IDisposable
 {
-    static Texture2D Capture(string window, string file) => WindowChecks.Capture(window, file);
+    static Texture2D Capture(GameWindow window, string file) => WindowChecks.Capture(window, file);
     static int Near(Texture2D picture, Color colour, int fromRow, int toRow) => WindowChecks.Near(picture, colour, fromRow, toRow);
     static void WaitFor(Func<bool> condition, TimeSpan bound, string what) => WindowChecks.WaitFor(condition, bound, what);
-    static void Click(string window, int x, int y) => Xdotool.Click(window, x, y);
+    static void Click(GameWindow window, int x, int y) => Xdotool.Click(window, x, y);
     static long StoredInt(string store, string key) => WindowChecks.StoredInt(store, key);
 
     // Places in the default 540×960 window, half the panels' 1080×1920 layout.
@@ -25,21 +25,23 @@ public sealed class StartupTests(ITestOutputHelper output) : IDisposable
 
     readonly string folder = Directory.CreateTempSubdirectory("plinkora-e2e-start-").FullName;
     readonly ContentServer server = new();
+    readonly TestDisplay display = TestDisplay.Start();
 
     string Data => Path.Combine(folder, "data");
 
     public void Dispose()
     {
         server.Dispose();
+        display.Dispose();
         Directory.Delete(folder, recursive: true);
     }
 
     /// <summary>Runs the game in the window; <paramref name="meanwhile"/> gets the window once it shows, then the game is
     /// ended as its close button would.</summary>
-    GameProcess Window(Action<string> meanwhile, params string[] arguments) =>
-        GameProcess.Run(["--data-dir", Data, "--content-url", server.Url, .. arguments], whileRunning: process =>
+    GameProcess Window(Action<GameWindow> meanwhile, params string[] arguments) =>
+        GameProcess.Run(["--data-dir", Data, "--content-url", server.Url, .. arguments], display: display, whileRunning: process =>
         {
-            var window = Xdotool.WaitForWindow("Plinkora", TimeSpan.FromSeconds(60));
+            var window = Xdotool.WaitForWindow(display, "Plinkora", TimeSpan.FromSeconds(60));
             meanwhile(window);
             Process.Start("kill", ["-TERM", process.Id.ToString()])!.WaitForExit();
         });
@@ -103,7 +105,7 @@ public sealed class StartupTests(ITestOutputHelper output) : IDisposable
         server.Start();
         var report = Path.Combine(folder, "report.json");
         var first = GameProcess.Run(["--data-dir", Data, "--content-url", server.Url, "--play", ServerLevel, "--autoplay", "--report", report],
-            timeout: TimeSpan.FromMinutes(5));
+            timeout: TimeSpan.FromMinutes(5), display: display);
 
         Assert.True(first.ExitCode == 0, $"exit code {first.ExitCode}:\n{first.Output}");
         using (var json = JsonDocument.Parse(File.ReadAllText(report)))
@@ -115,7 +117,7 @@ public sealed class StartupTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(1, server.Requests("/Plinkora/level/" + ServerSong + "-hard.json"));
         Assert.True(File.Exists(Path.Combine(Data, "Static Bloom.mp3")));
 
-        var second = GameProcess.Run(["--data-dir", Data, "--content-url", server.Url, "--play", ServerLevel, "--autoplay", "--frames", "400"]);
+        var second = GameProcess.Run(["--data-dir", Data, "--content-url", server.Url, "--play", ServerLevel, "--autoplay", "--frames", "400"], display: display);
         Assert.True(second.ExitCode == 0, $"exit code {second.ExitCode}:\n{second.Output}");
         Assert.Contains("download panel ready", second.Output);
         Assert.Equal(1, server.Requests("/Plinkora/music/" + ServerSong + ".mp3"));
@@ -125,7 +127,7 @@ public sealed class StartupTests(ITestOutputHelper output) : IDisposable
     [WindowFact]
     public void With_the_server_down_a_server_level_fails_and_retry_succeeds_once_the_server_is_back()
     {
-        var bot = GameProcess.Run(["--data-dir", Data, "--content-url", server.Url, "--play", ServerLevel, "--autoplay"]);
+        var bot = GameProcess.Run(["--data-dir", Data, "--content-url", server.Url, "--play", ServerLevel, "--autoplay"], display: display);
         Assert.True(bot.ExitCode == 1, $"exit code {bot.ExitCode}:\n{bot.Output}");
         Assert.Contains("cannot play: level 7 (\"Static Bloom\"): the ", bot.Output);
 

@@ -10,10 +10,13 @@ public static class WindowChecks
 {
     /// <summary>What the screen shows where the window is: the screen's pixels, which hold what was presented
     /// whatever the window keeps of them itself.</summary>
-    public static Texture2D Capture(string window, string file)
+    public static Texture2D Capture(GameWindow window, string file)
     {
         var (x, y, width, height) = Xdotool.Geometry(window);
-        using var import = Process.Start("import", ["-window", "root", "-crop", $"{width}x{height}+{x}+{y}", "+repage", file])!;
+        var start = new ProcessStartInfo("import") { UseShellExecute = false };
+        foreach (var a in new[] { "-window", "root", "-crop", $"{width}x{height}+{x}+{y}", "+repage", file }) start.ArgumentList.Add(a);
+        window.Display.Apply(start.Environment);
+        using var import = Process.Start(start)!;
         import.WaitForExit();
         return Texture2D.Decode(File.ReadAllBytes(file)) ?? throw new InvalidDataException("no screenshot");
     }
