@@ -33,6 +33,23 @@ public static class WindowChecks
         return count;
     }
 
+    /// <summary>The main buttons' pink, lit from above: strong red, less blue, little green.</summary>
+    public static bool Pink(int r, int g, int b) => r > 190 && g < 120 && b > 100 && b < 200;
+
+    /// <summary>Pixels of the box given whose red, green and blue values pass <paramref name="colour"/>.</summary>
+    public static int Count(Texture2D picture, int fromX, int toX, int fromRow, int toRow, Func<int, int, int, bool> colour)
+    {
+        var count = 0;
+        var p = picture.Pixels;
+        for (var y = fromRow; y < toRow; y++)
+        for (var x = fromX; x < toX; x++)
+        {
+            var i = (y * picture.Width + x) * 4;
+            if (colour(p[i], p[i + 1], p[i + 2])) count++;
+        }
+        return count;
+    }
+
     public static void WaitFor(Func<bool> condition, TimeSpan bound, string what)
     {
         var watch = Stopwatch.StartNew();
