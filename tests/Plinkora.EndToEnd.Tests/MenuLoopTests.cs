@@ -100,14 +100,7 @@ public sealed class MenuLoopTests : IDisposable
     public void A_death_offers_the_revive_which_gems_pay_and_the_second_death_shows_the_result()
     {
         server.Start();
-        Directory.CreateDirectory(Data);
-        using (var store = Preferences.Open(Store))
-        {
-            store.SetInt("firstEnterGame", 1);
-            store.SetInt("PlayerIsFirstPlay", 0);
-            store.SetInt("IsAcceptProctol", 1);
-            store.SetInt("PlayerCoin", 500);
-        }
+        WindowChecks.ReturningPlayer(Data, store => store.SetInt("PlayerCoin", 500));
         var shot = Path.Combine(folder, "revive.png");
         var result = Window(window =>
         {

@@ -2,7 +2,6 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Text.RegularExpressions;
 using Plinkora.Platform.Rendering;
-using Plinkora.Platform.Storage;
 
 namespace Plinkora.EndToEnd.Tests;
 
@@ -28,13 +27,7 @@ public sealed partial class NetworkVideoReviveTests
     {
         using var server = new ContentServer();
         server.Start();
-        Directory.CreateDirectory(Data);
-        using (var store = Preferences.Open(Path.Combine(Data, Preferences.FileName)))
-        {
-            store.SetInt("firstEnterGame", 1);
-            store.SetInt("PlayerIsFirstPlay", 0);
-            store.SetInt("IsAcceptProctol", 1);
-        }
+        WindowChecks.ReturningPlayer(Data);
 
         var result = GameProcess.Run(["--play", "1", "--data-dir", Data, "--content-url", server.Url], timeout: TimeSpan.FromMinutes(5),
             printed: printed.Enqueue, whileRunning: process =>
@@ -97,11 +90,10 @@ public sealed partial class NetworkVideoReviveTests
         catch (IOException) { return ""; }
     }
 
-    void WaitForLine(string start, TimeSpan bound) =>
-        WindowChecks.WaitFor(() => printed.Any(line => line.Contains(start, StringComparison.Ordinal)), bound, $"the game never printed \"{start}\"");
+    void WaitForLine(string text, TimeSpan bound) => WindowChecks.WaitForLine(printed, text, bound);
 
     void WaitForPicture(string window, string name, Func<Texture2D, bool> shows, string what) =>
-        WindowChecks.WaitFor(() => shows(WindowChecks.Capture(window, Shot(name))), step, what);
+        WindowChecks.WaitForPicture(window, Shot(name), shows, step, what);
 
     static int Score(string output, Regex line) => int.Parse(line.Match(output).Groups[1].Value);
 
@@ -116,6 +108,5 @@ public sealed partial class NetworkVideoReviveTests
 
     static int PinkIn(Texture2D shot, int fromRow, int toRow) => WindowChecks.Count(shot, 0, shot.Width, fromRow, toRow, WindowChecks.Pink);
 
-    static int WhiteIn(Texture2D shot, int fromX, int toX, int fromRow, int toRow) =>
-        WindowChecks.Count(shot, fromX, toX, fromRow, toRow, (r, g, b) => r > 225 && g > 225 && b > 225);
+    static int WhiteIn(Texture2D shot, int fromX, int toX, int fromRow, int toRow) => WindowChecks.White(shot, fromX, toX, fromRow, toRow);
 }
