@@ -29,9 +29,10 @@ public sealed record GameProcess(int ExitCode, string Output)
     }
 
     /// <param name="whileRunning">done to the running process, e.g. sending it a signal</param>
+    /// <param name="printed">each line the game prints, its log's included, as it prints it (from two threads)</param>
     /// <param name="display">the test's own display and sound sink, for a game in the window</param>
     public static GameProcess Run(IEnumerable<string> arguments, Action<IDictionary<string, string?>>? environment = null,
-        TimeSpan? timeout = null, Action<Process>? whileRunning = null, TestDisplay? display = null)
+        TimeSpan? timeout = null, Action<Process>? whileRunning = null, Action<string>? printed = null, TestDisplay? display = null)
     {
         var bound = timeout ?? DefaultTimeout;
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
@@ -46,8 +47,8 @@ public sealed record GameProcess(int ExitCode, string Output)
         environment?.Invoke(start.Environment);
 
         using var process = Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
+        var stdout = Lines(process.StandardOutput, printed);
+        var stderr = Lines(process.StandardError, printed);
         whileRunning?.Invoke(process);
         if (!process.WaitForExit(bound))
         {
@@ -56,5 +57,17 @@ public sealed record GameProcess(int ExitCode, string Output)
         }
         process.WaitForExit();
         return new GameProcess(process.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    static async Task<string> Lines(StreamReader output, Action<string>? printed)
+    {
+        if (printed == null) return await output.ReadToEndAsync();
+        var all = new System.Text.StringBuilder();
+        while (await output.ReadLineAsync() is { } line)
+        {
+            all.Append(line).Append('\n');
+            printed(line);
+        }
+        return all.ToString();
     }
 }

@@ -46,9 +46,7 @@ public sealed class MenuLoopTests : IDisposable
     static int Gold(Texture2D picture, int fromX, int toX, int fromRow, int toRow) =>
         WindowChecks.Count(picture, (fromX, fromRow, toX, toRow), (r, g, b) => r > 220 && g > 150 && b < 110);
 
-    // The main buttons are pink, lit from above: strong red, less blue, little green.
-    static int Pink(Texture2D picture, int fromRow, int toRow) =>
-        WindowChecks.Count(picture, (0, fromRow, picture.Width, toRow), (r, g, b) => r > 190 && g < 120 && b > 100 && b < 200);
+    static int Pink(Texture2D picture, int fromRow, int toRow) => WindowChecks.Count(picture, (0, fromRow, picture.Width, toRow), WindowChecks.Pink);
 
     static void Drag(GameWindow window, int x, int y)
     {
@@ -104,14 +102,7 @@ public sealed class MenuLoopTests : IDisposable
     public void A_death_offers_the_revive_which_gems_pay_and_the_second_death_shows_the_result()
     {
         server.Start();
-        Directory.CreateDirectory(Data);
-        using (var store = Preferences.Open(Store))
-        {
-            store.SetInt("firstEnterGame", 1);
-            store.SetInt("PlayerIsFirstPlay", 0);
-            store.SetInt("IsAcceptProctol", 1);
-            store.SetInt("PlayerCoin", 500);
-        }
+        WindowChecks.ReturningPlayer(Data, store => store.SetInt("PlayerCoin", 500));
         var shot = Path.Combine(folder, "revive.png");
         var result = Window(window =>
         {

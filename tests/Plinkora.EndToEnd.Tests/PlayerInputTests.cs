@@ -25,15 +25,7 @@ public class PlayerInputTests
             // Each click is checked in the store before the next; one swallowed while the first frames were
             // still being prepared is made again, as a player would.
             for (var taps = 1; taps <= 3; taps++)
-            {
-                var attempts = 0;
-                do
-                {
-                    Assert.True(++attempts <= 5, $"click {taps} never reached the button");
-                    Xdotool.Click(window, ButtonX, ButtonY);
-                }
-                while (!WaitForStoredTaps(store, taps, TimeSpan.FromSeconds(2)));
-            }
+                WindowChecks.ClickUntil(window, ButtonX, ButtonY, () => WindowChecks.StoredInt(store, TapsKey) >= taps, $"click {taps} never reached the button");
             // Stored: no need to wait out the frames. The game takes the signal as its close button.
             Process.Start("kill", ["-TERM", (await running.Task).Id.ToString()])!.WaitForExit();
             var result = await game;
@@ -43,17 +35,5 @@ public class PlayerInputTests
             Assert.Equal(3, stored.GetInt(TapsKey));
         }
         finally { Directory.Delete(folder, recursive: true); }
-    }
-
-    /// <summary>Reads the running game's store without writing to it, until it holds <paramref name="taps"/>.</summary>
-    static bool WaitForStoredTaps(string store, long taps, TimeSpan bound)
-    {
-        var watch = Stopwatch.StartNew();
-        while (watch.Elapsed < bound)
-        {
-            if (WindowChecks.StoredInt(store, TapsKey) >= taps) return true;
-            Thread.Sleep(50);
-        }
-        return false;
     }
 }

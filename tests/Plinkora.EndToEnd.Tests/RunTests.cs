@@ -112,8 +112,7 @@ public sealed class RunTests(ITestOutputHelper output) : IDisposable
         Assert.True(Colours(picture, 400, 960) > 1000, "the road is one flat colour");
     }
 
-    static int NearWhite(Texture2D picture, int fromRow, int toRow) =>
-        WindowChecks.Count(picture, (0, fromRow, picture.Width, toRow), (r, g, b) => r > 225 && g > 225 && b > 225);
+    static int NearWhite(Texture2D picture, int fromRow, int toRow) => WindowChecks.White(picture, 0, picture.Width, fromRow, toRow);
 
     static int Colours(Texture2D picture, int fromRow, int toRow)
     {

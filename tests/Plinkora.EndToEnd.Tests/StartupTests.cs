@@ -59,8 +59,7 @@ public sealed class StartupTests(ITestOutputHelper output) : IDisposable
             WaitFor(() => Near(Capture(window, shot), accent, AcceptY - 20, AcceptY + 20) > 4000, TimeSpan.FromSeconds(20),
                 "no consent dialog with its accept button");
             var store = Path.Combine(Data, Preferences.FileName);
-            Click(window, AcceptX, AcceptY);
-            WaitFor(() => StoredInt(store, "IsAcceptProctol") == 1, TimeSpan.FromSeconds(10), "the click did not accept");
+            WindowChecks.ClickUntil(window, AcceptX, AcceptY, () => StoredInt(store, "IsAcceptProctol") == 1, "the click did not accept");
             // Counted to 100 % in under a second, the game scene in, the first song's panel 1.5 s.
             Thread.Sleep(5000);
         });

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Plinkora.Platform;
 using Plinkora.Platform.Rendering;
+using Plinkora.Platform.Storage;
 
 namespace Plinkora.EndToEnd.Tests;
 
@@ -40,6 +41,9 @@ public static class WindowChecks
         return count;
     }
 
+    /// <summary>The main buttons' pink, lit from above: strong red, less blue, little green.</summary>
+    public static bool Pink(byte r, byte g, byte b) => r > 190 && g < 120 && b > 100 && b < 200;
+
     public static void WaitFor(Func<bool> condition, TimeSpan bound, string what)
     {
         var watch = Stopwatch.StartNew();
@@ -48,6 +52,45 @@ public static class WindowChecks
             Assert.True(watch.Elapsed < bound, what);
             Thread.Sleep(100);
         }
+    }
+
+    /// <summary>Clicks until what the click does has happened, as a player clicks again on a button that did not take
+    /// the first click (one that lands while its dialog still pops in, or while the first frames are prepared).</summary>
+    public static void ClickUntil(GameWindow window, int x, int y, Func<bool> done, string what)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            Xdotool.Click(window, x, y);
+            var watch = Stopwatch.StartNew();
+            while (watch.Elapsed < TimeSpan.FromSeconds(2))
+            {
+                if (done()) return;
+                Thread.Sleep(50);
+            }
+            Assert.True(attempt < 5, what);
+        }
+    }
+
+    /// <summary>Waits for a line of the game's that holds <paramref name="text"/>.</summary>
+    public static void WaitForLine(IEnumerable<string> printed, string text, TimeSpan bound) =>
+        WaitFor(() => printed.Any(line => line.Contains(text, StringComparison.Ordinal)), bound, $"the game never printed \"{text}\"");
+
+    /// <summary>Takes screenshots into <paramref name="file"/> until one <paramref name="shows"/> what is waited for.</summary>
+    public static void WaitForPicture(GameWindow window, string file, Func<Texture2D, bool> shows, TimeSpan bound, string what) =>
+        WaitFor(() => shows(Capture(window, file)), bound, what);
+
+    public static int White(Texture2D picture, int fromX, int toX, int fromRow, int toRow) =>
+        Count(picture, (fromX, fromRow, toX, toRow), (r, g, b) => r > 225 && g > 225 && b > 225);
+
+    /// <summary>A player who has been here before: past the first song and the consent dialog.</summary>
+    public static void ReturningPlayer(string dataDir, Action<Preferences>? more = null)
+    {
+        Directory.CreateDirectory(dataDir);
+        using var store = Preferences.Open(Path.Combine(dataDir, Preferences.FileName));
+        store.SetInt("firstEnterGame", 1);
+        store.SetInt("PlayerIsFirstPlay", 0);
+        store.SetInt("IsAcceptProctol", 1);
+        more?.Invoke(store);
     }
 
     /// <summary>An integer the game stored in its preferences, 0 when there is none (yet).</summary>

@@ -7,6 +7,7 @@ namespace Plinkora.Tests.services;
 
 /// <summary>The opener is pointed at a script that records each call's arguments, one line per call.</summary>
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+[Collection(BrowserOpenerCollection.Name)]
 public sealed class PlatformToolTests : IDisposable
 {
     readonly TempFolder folder = new();

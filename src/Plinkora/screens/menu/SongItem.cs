@@ -25,6 +25,7 @@ public sealed class SongItem : Component, SongCovers.IHolder
 
     public GameObject songItemNode = null!;
     public GameObject adItemNode = null!;
+    public AdItem houseAd = null!;
     public Image songPic = null!;
     public Sprite deSongPic = null!;
     public Text songNameText = null!;
@@ -85,11 +86,14 @@ public sealed class SongItem : Component, SongCovers.IHolder
         curSong = data;
         idx = index;
         var placeholder = data.isAd;
+        // Shown now, the ad row takes its app as it is enabled; shown already, it is asked for its next one.
+        var adShown = adItemNode.ActiveSelf;
         adItemNode.SetActive(placeholder);
         songItemNode.SetActive(!placeholder);
         if (placeholder)
         {
             LetGoOfCover();
+            if (adShown) houseAd.RereshData();
             return;
         }
         StraightenCover();

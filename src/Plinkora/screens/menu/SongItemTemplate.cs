@@ -12,11 +12,12 @@ public static class SongItemTemplate
     public const string Path = "Prefabs/SongItem";
     public const float Height = 210f;
 
-    const float pad = 24f;
-    const float cover = SongRowIcons.CoverSize;
-    const float textLeft = pad + cover + 28f;
-    const float playWidth = 190f, playHeight = 96f;
-    const float textRight = pad + playWidth + 24f;
+    // Shared with the house-ad row, which keeps to the song row's columns.
+    internal const float pad = 24f;
+    internal const float cover = SongRowIcons.CoverSize;
+    internal const float textLeft = pad + cover + 28f;
+    internal const float playWidth = 190f, playHeight = 96f;
+    internal const float textRight = pad + playWidth + 24f;
     const float lowerLine = -38f;
     const float smallButton = 64f;
 
@@ -60,8 +61,9 @@ public static class SongItemTemplate
             kit.MainButton(card, "btnPlay", "Play", playWidth, playHeight).At(Anchors.MiddleRight, -(pad + playWidth / 2f), 0f).Keep(out item.btnPlay);
         });
         item.songItemNode = song.GameObject;
-        // Filled by the house-ad rows once the maker's other apps are offered.
-        item.adItemNode = root.Child("ad").Stretch().Hidden().GameObject;
+        var ad = root.Child("ad").Stretch().Hidden();
+        item.adItemNode = ad.GameObject;
+        item.houseAd = HouseAdRowTemplate.Build(kit, ad);
         item.audioSoure = root.GameObject.AddComponent<AudioPlayer>();
         root.GameObject.AddComponent(item);
         return root.GameObject;

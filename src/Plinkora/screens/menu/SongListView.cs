@@ -6,8 +6,8 @@ using VarteloTools;
 namespace Plinkora.Screens.Menu;
 
 /// <summary>The main view's song list: one recycled row per entry of the tab shown (0 new, 1 all, 2 hot,
-/// 3 favourite). The "all" tab mixes in house-ad placeholders while the maker has other apps to promote.</summary>
-public sealed class SongListView : LoopScrollContent
+/// 3 favourite). The "all" tab mixes in house-ad rows while the maker has other apps to promote.</summary>
+public sealed partial class SongListView : LoopScrollContent
 {
     public const int firstAdPosition = 2;
     public const int adEvery = 16;
@@ -39,6 +39,7 @@ public sealed class SongListView : LoopScrollContent
             3 => data.GetFavoriteSongList(),
             _ => data.GetAllSongList(SongDifficulty.Normal),
         };
+        shownTab = indexType;
         songList = indexType == 1 && hasHouseApps() ? WithHouseAds(tab) : tab;
         StopAllItemListen();
         listCount = songList.Count;

@@ -80,6 +80,8 @@ public sealed class BattleEndPanel : UIBase
         settleGroup.SetActive(true);
         ShowRows();
         var reward = settlement!.Reward;
+        Log.Info($"match settled: place {settlement.PlayerRank}, {reward} gems; " +
+            string.Join(", ", settlement.Users.Select(user => $"{user.userName} {user.score} ({user.countryData?.code ?? "no country"})")));
         rewardText.Value = reward > 0 ? "+" + reward.ToString(CultureInfo.InvariantCulture) : "+0";
         if (reward > 0) UIManager.Instance.ShowTip("You got " + reward.ToString(CultureInfo.InvariantCulture) + " gems.");
     }

@@ -42,7 +42,7 @@ public sealed class RevivePanel : UIBase
 
     public override void RefreshUI()
     {
-        Log.Info($"revive offered, {PlayerLocalData.Coin} gems");
+        Log.Info($"revive offered at score {Engine.Current.Services.Find<GameManager>()?.Score ?? 0}, {PlayerLocalData.Coin} gems");
         cancelText.GameObject.SetActive(false);
         reviveTime = GameConfig.reviveTime;
         isTimeEnd = false;
