@@ -3,24 +3,21 @@ using Plinkora.Platform.Storage;
 
 namespace Plinkora.EndToEnd.Tests;
 
-/// <summary>The result's video that triples the run's gems, in the real window against the real server: with the ad
-/// network's fill the network's video plays, with every fill off our house video does; either one watched to its
-/// end and closed pays. Screenshots of each run, mid-video and at its end picture, stay in the test's folder.</summary>
-public sealed class RewardedVideoWindowTests
+/// <summary>The result's video that triples the run's gems, in the real window against the real server: level 1
+/// played by the bot to its result, the video chosen there watched to its end and closed. Screenshots of each run,
+/// mid-video and at its end picture, stay in the test's folder.</summary>
+public static class GemVideoRun
 {
     // the result panel's X3 button and the video's close button, in the 540 × 960 window
     const int VideoX = 399, VideoY = 495, CloseX = 485, CloseY = 55;
-    static readonly string[] units = ["ca-app-pub-4931507262851408/1100000001", "ca-app-pub-4931507262851408/1100000002", "ca-app-pub-4931507262851408/1100000003"];
 
-    [WindowFact]
-    public Task A_network_video_watched_to_its_end_triples_the_run_s_gems() =>
-        Run([], network: true);
+    /// <summary>The server's settings that turn every fill of the network's units off.</summary>
+    public static string[] NoFill =>
+        new[] { "ca-app-pub-4931507262851408/1100000001", "ca-app-pub-4931507262851408/1100000002", "ca-app-pub-4931507262851408/1100000003" }
+            .Select(unit => $"--Server:Ads:Units:{unit}:FillRate=0").ToArray();
 
-    [WindowFact]
-    public Task Without_a_fill_our_house_video_plays_at_once_and_triples_the_run_s_gems() =>
-        Run(units.Select(unit => $"--Server:Ads:Units:{unit}:FillRate=0").ToArray(), network: false);
-
-    static async Task Run(string[] serverSettings, bool network)
+    /// <param name="network">whether the network's video is the one expected to play, or our house video</param>
+    public static async Task Run(string[] serverSettings, bool network)
     {
         using var display = TestDisplay.Start();
         var folder = Directory.CreateTempSubdirectory("plinkora-e2e-video-").FullName;
