@@ -46,43 +46,23 @@ public sealed class CacheKillTests(ITestOutputHelper output) : IDisposable
             }
             plan.Rounds(round =>
             {
-                ForgetSong(data);
+                CacheFolder.ForgetSongs(data);
                 using var victim = round % 2 == 0 ? Victim.Game(play) : Victim.Game(start);
                 // Partial data of an earlier kill is resumed: the moment counts from when it grows.
-                var left = Length(partial);
-                if (round % 2 == 0) victim.KillAt(plan.After(victim.WaitUntil(() => Length(partial) != left) ?? TimeSpan.Zero, body));
+                var left = CacheFolder.Length(partial);
+                if (round % 2 == 0) victim.KillAt(plan.After(victim.WaitUntil(() => CacheFolder.Length(partial) != left) ?? TimeSpan.Zero, body));
                 else victim.KillAt(plan.After(TimeSpan.Zero, wholeStart));
                 if (victim.Killed && Directory.EnumerateFiles(data, "*.temp", SearchOption.AllDirectories).Any())
                     Interlocked.Increment(ref midDownload);
-                Assert.Empty(ServedTwin.Faults(data).Select(f => $"chain {chain} round {round} (seed {plan.Seed}): {f}"));
+                Assert.Empty(ServedTwin.Faults(data, ServedTwin.Repository).Select(f => $"chain {chain} round {round} (seed {plan.Seed}): {f}"));
                 return victim.Killed;
             });
 
             using var after = Victim.Game(play);
             Assert.True(after.Finish() == 0, after.Output);
             Assert.Contains("result: level 7", after.Output);
-            Assert.Empty(ServedTwin.Faults(data));
+            Assert.Empty(ServedTwin.Faults(data, ServedTwin.Repository));
         });
         output.WriteLine($"{KillPlan.Count} kills, {midDownload} of them leaving partial data");
-    }
-
-    static long Length(string file)
-    {
-        try { return new FileInfo(file).Length; }
-        catch (FileNotFoundException) { return -1; }
-    }
-
-    /// <summary>Drops the song's finished files, so the next run downloads them again; partial data stays, to be resumed.</summary>
-    static void ForgetSong(string data)
-    {
-        if (!Directory.Exists(data)) return;
-        foreach (var file in Directory.EnumerateFiles(data, "*", SearchOption.AllDirectories))
-        {
-            var relative = Path.GetRelativePath(data, file);
-            if (!relative.EndsWith(".temp", StringComparison.Ordinal) && !relative.EndsWith(".tag", StringComparison.Ordinal)
-                && (relative.EndsWith(".mp3", StringComparison.Ordinal) || relative.StartsWith("Level", StringComparison.Ordinal)
-                    || relative.StartsWith("pictures", StringComparison.Ordinal)))
-                File.Delete(file);
-        }
     }
 }
