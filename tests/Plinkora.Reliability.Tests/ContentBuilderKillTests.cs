@@ -14,11 +14,12 @@ public sealed class ContentBuilderKillTests(ITestOutputHelper output) : IDisposa
     public void A_killed_build_leaves_every_asset_old_or_new()
     {
         var reference = Repository("reference");
-        TimeSpan wholeBuild;
+        TimeSpan wholeBuild, firstWritten;
         using (var undisturbed = Victim.Builder(reference, "tables"))
         {
             Assert.True(undisturbed.Finish() == 0, undisturbed.Output);
             wholeBuild = undisturbed.When("11000_general_names.txt")!.Value;
+            firstWritten = undisturbed.When("task.json")!.Value;
         }
         var built = Files(reference).ToDictionary(f => f, f => File.ReadAllBytes(Path.Combine(reference, f)));
         Assert.NotEmpty(built);
@@ -32,7 +33,9 @@ public sealed class ContentBuilderKillTests(ITestOutputHelper output) : IDisposa
                 // Older assets, each a different length from its new bytes.
                 foreach (var (file, bytes) in built) Put(root, file, [.. bytes, .. "old"u8]);
                 using var victim = Victim.Builder(root, "tables");
-                victim.KillAt(plan.After(TimeSpan.Zero, wholeBuild));
+                // Every other kill falls among the writes after the first; the rest anywhere in the build.
+                if (round % 2 == 0) victim.KillAt(plan.After(victim.WaitFor("task.json") ?? TimeSpan.Zero, wholeBuild - firstWritten));
+                else victim.KillAt(plan.After(TimeSpan.Zero, wholeBuild));
                 var where = $"chain {chain} round {round} (seed {plan.Seed})";
                 foreach (var file in Files(root))
                 {

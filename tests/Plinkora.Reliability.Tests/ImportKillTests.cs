@@ -25,6 +25,7 @@ public sealed class ImportKillTests(ITestOutputHelper output) : IDisposable
         var named = sources.ToDictionary(s => MySong.FilePrefix + Convert.ToHexStringLower(SHA256.HashData(File.ReadAllBytes(s)))[..16]);
         var plans = KillPlan.Chains(seed: 2104, chains: 2);
         var resets = 0;
+        var unlisted = 0;
         KillPlan.Run(plans, (plan, chain) =>
         {
             var data = folder.File($"data{chain}");
@@ -38,8 +39,13 @@ public sealed class ImportKillTests(ITestOutputHelper output) : IDisposable
             plan.Rounds(round =>
             {
                 var source = sources[plan.Next(sources.Length)];
+                var level = SongImporter.LevelPath(data, named.First(n => n.Value == source).Key);
+                var levelBefore = File.Exists(level);
                 using var victim = Victim.Game(Import(source));
-                victim.KillAt(plan.After(TimeSpan.Zero, wholeImport));
+                // Every other kill falls just after the level is written, before the list names the song; the rest
+                // anywhere in the import.
+                if (round % 2 == 0 && !levelBefore) victim.KillAt(plan.After(victim.WaitUntil(() => File.Exists(level)) ?? TimeSpan.Zero, TimeSpan.Zero));
+                else victim.KillAt(plan.After(TimeSpan.Zero, wholeImport));
                 var where = $"chain {chain} round {round} (seed {plan.Seed})";
                 Assert.DoesNotContain("cannot be read", victim.Output);
                 var listed = Listed(data, where);
@@ -50,6 +56,7 @@ public sealed class ImportKillTests(ITestOutputHelper output) : IDisposable
                         $"{where}: the audio of {song.FileName} is not its source");
                     Assert.True(DataManager.IsReadable(SongImporter.LevelPath(data, song.FileName)), $"{where}: the level of {song.FileName} cannot be read");
                 }
+                if (victim.Killed && File.Exists(level) && !listed.Any(s => named[s.FileName] == source)) Interlocked.Increment(ref unlisted);
                 if (victim.Printed("imported \""))
                     Assert.Contains(listed, s => named[s.FileName] == source);
                 // With every source listed, the next import would write nothing: start over.
@@ -61,6 +68,22 @@ public sealed class ImportKillTests(ITestOutputHelper output) : IDisposable
                 return victim.Killed;
             });
 
+            // A kill between a song's level and its entry, and then a start that imports nothing: the start deletes
+            // what the import left, which would otherwise stay until that very file came again.
+            if (Listed(data, "before the left files").Count == sources.Length) Forget(data);
+            var unfinished = sources.First(s => Listed(data, "before the left files").All(l => named[l.FileName] != s));
+            var unfinishedLevel = SongImporter.LevelPath(data, named.First(n => n.Value == unfinished).Key);
+            for (var tries = 0; !File.Exists(unfinishedLevel) || Listed(data, "left files").Any(l => named[l.FileName] == unfinished); tries++)
+            {
+                Assert.True(tries < 20, "no kill fell between a song's level and its entry");
+                if (Listed(data, "left files").Any(l => named[l.FileName] == unfinished)) Forget(data);
+                using var victim = Victim.Game(Import(unfinished));
+                victim.KillAt(victim.WaitUntil(() => File.Exists(unfinishedLevel)) ?? TimeSpan.Zero);
+            }
+            using (var start = Victim.Game("--headless", "--data-dir", data, "--frames", "600"))
+                Assert.True(start.Finish() == 0, start.Output);
+            Assert.Empty(SongFiles(data).Except(Kept(data)));
+
             var ids = new List<string>();
             foreach (var source in sources)
             {
@@ -68,13 +91,12 @@ public sealed class ImportKillTests(ITestOutputHelper output) : IDisposable
                 Assert.True(again.Finish() == 0, again.Output);
                 ids.Add(Imported.Match(again.Output).Groups[1].Value);
             }
-            var kept = Listed(data, "after the imports").SelectMany(s => new[] { SongImporter.AudioPath(data, s.FileName), SongImporter.LevelPath(data, s.FileName) });
-            Assert.Empty(SongFiles(data).Except(kept));
+            Assert.Empty(SongFiles(data).Except(Kept(data)));
             using var play = Victim.Game("--headless", "--data-dir", data, "--play", ids[0], "--autoplay", "--autoplay-miss", "3", "--autoplay-miss", "4");
             Assert.True(play.Finish() == 0, play.Output);
             Assert.Contains($"result: level {ids[0]}", play.Output);
         });
-        output.WriteLine($"{KillPlan.Count} kills; the list was started over {resets} times");
+        output.WriteLine($"{KillPlan.Count} kills, {unlisted} of them between a song's level and its place in the list; the list was started over {resets} times");
     }
 
     /// <summary>The stored list, read as the game reads it after checking that the file is not broken.</summary>
@@ -88,6 +110,10 @@ public sealed class ImportKillTests(ITestOutputHelper output) : IDisposable
         }
         return MySongStore.Read(data);
     }
+
+    /// <summary>The files of the songs the list names.</summary>
+    static IEnumerable<string> Kept(string data) =>
+        Listed(data, "").SelectMany(s => new[] { SongImporter.AudioPath(data, s.FileName), SongImporter.LevelPath(data, s.FileName) });
 
     /// <summary>Every file an import writes: the list aside, the songs' audio and levels and their temporary files.</summary>
     static IEnumerable<string> SongFiles(string data) =>
