@@ -23,6 +23,7 @@ public sealed class ImportKillTests(ITestOutputHelper output) : IDisposable
         string[] sources = [.. new[] { 118.0, 128.0, 140.0 }.Select(bpm =>
             SynthAudio.WriteWav(folder.File($"Beat {bpm}.wav"), SynthAudio.ClickTrack(35, bpm, 90, 3).Samples))];
         var named = sources.ToDictionary(s => MySong.FilePrefix + Convert.ToHexStringLower(SHA256.HashData(File.ReadAllBytes(s)))[..16]);
+        var nameOf = named.ToDictionary(n => n.Value, n => n.Key);
         var plans = KillPlan.Chains(seed: 2104, chains: 2);
         var resets = 0;
         var unlisted = 0;
@@ -39,7 +40,7 @@ public sealed class ImportKillTests(ITestOutputHelper output) : IDisposable
             plan.Rounds(round =>
             {
                 var source = sources[plan.Next(sources.Length)];
-                var level = SongImporter.LevelPath(data, named.First(n => n.Value == source).Key);
+                var level = SongImporter.LevelPath(data, nameOf[source]);
                 var levelBefore = File.Exists(level);
                 using var victim = Victim.Game(Import(source));
                 // Every other kill falls just after the level is written, before the list names the song; the rest
@@ -72,7 +73,7 @@ public sealed class ImportKillTests(ITestOutputHelper output) : IDisposable
             // what the import left, which would otherwise stay until that very file came again.
             if (Listed(data, "before the left files").Count == sources.Length) Forget(data);
             var unfinished = sources.First(s => Listed(data, "before the left files").All(l => named[l.FileName] != s));
-            var unfinishedLevel = SongImporter.LevelPath(data, named.First(n => n.Value == unfinished).Key);
+            var unfinishedLevel = SongImporter.LevelPath(data, nameOf[unfinished]);
             for (var tries = 0; !File.Exists(unfinishedLevel) || Listed(data, "left files").Any(l => named[l.FileName] == unfinished); tries++)
             {
                 Assert.True(tries < 20, "no kill fell between a song's level and its entry");
