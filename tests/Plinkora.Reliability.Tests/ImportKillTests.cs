@@ -81,8 +81,12 @@ public sealed class ImportKillTests(ITestOutputHelper output) : IDisposable
                 using var victim = Victim.Game(Import(unfinished));
                 victim.KillAt(victim.WaitUntil(() => File.Exists(unfinishedLevel)) ?? TimeSpan.Zero);
             }
-            using (var start = Victim.Game("--headless", "--data-dir", data, "--frames", "600"))
+            // Past the loading step (bounded at 5 s of game time), to the start screen, which lists the catalogue.
+            using (var start = Victim.Game("--headless", "--data-dir", data, "--frames", "3000"))
+            {
                 Assert.True(start.Finish() == 0, start.Output);
+                Assert.Contains("left by an import that did not finish", start.Output);
+            }
             Assert.Empty(SongFiles(data).Except(Kept(data)));
 
             var ids = new List<string>();
