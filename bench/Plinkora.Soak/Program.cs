@@ -1,8 +1,6 @@
-using System.Diagnostics;
 using System.Globalization;
 using Plinkora.Platform;
 using Plinkora.Platform.Backends;
-using Plinkora.Platform.Scene;
 using Plinkora.Platform.Storage;
 using Plinkora.Platform.UI;
 using Plinkora.Soak;
