@@ -26,6 +26,7 @@ public sealed partial class DataManager
 
     void LoadMySongs()
     {
+        MySongStore.RemoveUnlisted(DataDirectory.Path);
         foreach (var song in MySongStore.Read(DataDirectory.Path)) AddMySong(song);
     }
 

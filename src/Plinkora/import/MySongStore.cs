@@ -33,6 +33,38 @@ public static class MySongStore
         }
     }
 
+    /// <summary>Deletes the song files that no entry of the list names: an import killed before it listed its song
+    /// leaves its audio and level behind, and nothing would read or replace them unless that very file came again.
+    /// For the start, before any import of the process runs. A broken list may name any of them: nothing is deleted.</summary>
+    public static void RemoveUnlisted(string dataFolder)
+    {
+        lock (gate)
+        {
+            var path = PathIn(dataFolder);
+            HashSet<string> named;
+            try
+            {
+                var songs = File.Exists(path) ? JsonSerializer.Deserialize<List<MySong>>(File.ReadAllBytes(path)) ?? [] : [];
+                named = songs.Where(s => s?.FileName != null).Select(s => s.FileName).ToHashSet(StringComparer.Ordinal);
+            }
+            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+            {
+                return;
+            }
+            foreach (var folder in new[] { dataFolder, Path.GetDirectoryName(SongImporter.LevelPath(dataFolder, ""))! })
+            {
+                if (!Directory.Exists(folder)) continue;
+                foreach (var file in Directory.EnumerateFiles(folder, MySong.FilePrefix + "*"))
+                {
+                    var name = Path.GetFileName(file);
+                    var digest = name.AsSpan(MySong.FilePrefix.Length).IndexOfAnyExcept("0123456789abcdef");
+                    var song = digest < 0 ? name : name[..(MySong.FilePrefix.Length + digest)];
+                    if (!named.Contains(song) && SafeFile.TryDelete(file)) Plinkora.Platform.Log.Info($"{file}: left by an import that did not finish; deleted");
+                }
+            }
+        }
+    }
+
     static List<MySong> ReadUnlocked(string dataFolder)
     {
         var path = PathIn(dataFolder);

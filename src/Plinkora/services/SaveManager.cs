@@ -120,6 +120,7 @@ public sealed class SaveManager : Component
     public void SaveGameDataToJson(SaveData data)
     {
         var json = SaveText.ToJson(data);
+        var version = data.version;
         var path = filePath;
         written = Task.Run(() =>
         {
@@ -134,6 +135,7 @@ public sealed class SaveManager : Component
                     file.Flush(flushToDisk: true);
                 }
                 File.Move(temporary, path, overwrite: true);
+                Log.Info($"save file written, version {version}");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -135,6 +135,7 @@ public sealed class GameOverPanel : UIBase
         }
 
         PlayerLocalData.Coin += coins;
+        Log.Info($"result stored: level {song.LevelID}, best {song.LevelScore}, stars {song.LevelStar}, coins {PlayerLocalData.Coin}");
         RefreshCoin();
 
         if (PlayerLocalData.GetNextPlaySongData(PlayerLocalData.GetPlayingSongIdx()) is { } next) songItem.InitData(next, 0);
