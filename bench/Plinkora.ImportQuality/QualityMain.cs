@@ -5,7 +5,7 @@ namespace Plinkora.ImportQuality;
 
 /// <summary>Imports every built-in song's MP3 (or those named) as a player's own file would be, and compares what the
 /// analysis found and the level it made with the onsets of the song's score; with <c>--files FILE...</c> describes what
-/// it makes of any audio files instead.</summary>
+/// it makes of any audio files instead, and with <c>--memory FILE</c> measures one import's memory.</summary>
 static class QualityMain
 {
     const double ToleranceMs = 25;
@@ -14,6 +14,7 @@ static class QualityMain
     {
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         if (args.Length > 1 && args[0] == "--files") return Describe(args[1..]);
+        if (args.Length == 2 && args[0] == "--memory") return MemoryPeak.Measure(args[1]);
         // With --roles, the share of each instrument's onsets that was found.
         var roles = args.Contains("--roles");
         args = args.Where(a => a != "--roles").ToArray();
