@@ -70,11 +70,15 @@ public sealed class OnsetAndTempoTests
     }
 
     /// <summary>20 s of loose clicks at random times (like a voice's syllables), then 30 s of a click track at 120 beats
-    /// a minute under more of them; answers the song's analysis and the track's beats.</summary>
-    static (SongAnalysis, List<double>) BeatAfterLooseHits(double loosePerSecond, float looseLoudness)
+    /// a minute under more of them (or under fewer, from <paramref name="loosePerSecondWithBeat"/>); answers the song's
+    /// analysis and the track's beats.</summary>
+    static (SongAnalysis, List<double>) BeatAfterLooseHits(double loosePerSecond, float looseLoudness, double? loosePerSecondWithBeat = null)
     {
         var (track, beats) = SynthAudio.ClickTrack(30, 120, 0, jitterMs: 0);
-        var samples = SynthAudio.Clicks(50, SynthAudio.RandomTimes(0, 50000, loosePerSecond, seed: 11), seed: 5, loudness: looseLoudness);
+        var looseTimes = loosePerSecondWithBeat is { } withBeat
+            ? SynthAudio.RandomTimes(0, 20000, loosePerSecond, seed: 11).Concat(SynthAudio.RandomTimes(20000, 50000, withBeat, seed: 12))
+            : SynthAudio.RandomTimes(0, 50000, loosePerSecond, seed: 11);
+        var samples = SynthAudio.Clicks(50, looseTimes, seed: 5, loudness: looseLoudness);
         for (var i = 0; i < track.Length; i++) samples[20 * SynthAudio.Rate + i] += 0.6f * track[i];
         return (SongAnalysis.Of(Decoded(samples)), beats.Select(t => t + 20000).ToList());
     }
@@ -99,5 +103,18 @@ public sealed class OnsetAndTempoTests
         // Loose hits that chance puts among the beats may be notes too; the beats are most of them.
         var offBeat = withBeat.Where(n => beats.Min(t => Math.Abs(t - n.TimeMs)) >= 2).ToList();
         Assert.True(offBeat.Count <= withBeat.Count / 10, $"{offBeat.Count} of {withBeat.Count} notes on no beat");
+    }
+
+    [Fact]
+    public void Where_a_beat_comes_in_under_loose_hits_as_loud_the_notes_start_within_two_bars()
+    {
+        // As many hits as loud before the beat as with it, so only the pulse tells the two parts apart.
+        var (analysis, _) = BeatAfterLooseHits(5.5, 0.6f, loosePerSecondWithBeat: 3);
+
+        var notes = LevelMaker.Make(analysis).Notes;
+
+        Assert.DoesNotContain(notes, n => n.TimeMs < 19000);
+        Assert.Contains(notes, n => n.TimeMs < 24000);
+        Assert.True(notes.Count(n => n.TimeMs > 24000) >= 30, $"{notes.Count} notes");
     }
 }
