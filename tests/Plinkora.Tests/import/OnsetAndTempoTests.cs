@@ -50,6 +50,21 @@ public sealed class OnsetAndTempoTests
         Assert.InRange(found[1].TimeMs, 2499.5, 2501);
     }
 
+    [Fact]
+    public void Kicks_under_loud_noise_are_found_where_they_start()
+    {
+        // The noise fills every bin above the kicks' few, as a riser into a drop does.
+        double[] times = [1500, 2200, 2900, 3600];
+        var x = SynthAudio.Noise(5, 0.25f);
+        SynthAudio.AddKicks(x, times, 0.3f);
+
+        var found = Onsets(x).Where(o => o.TimeMs > 1000).ToList();
+
+        Assert.True(times.Length == found.Count, string.Join(", ", found.Select(f => $"{f.TimeMs:0.0}")));
+        // The noise hides the first quarter wave of a kick's sine.
+        for (var i = 0; i < times.Length; i++) Assert.InRange(found[i].TimeMs, times[i] - 1, times[i] + 8);
+    }
+
     [Theory]
     [InlineData(92, 310)]
     [InlineData(128, 95)]
