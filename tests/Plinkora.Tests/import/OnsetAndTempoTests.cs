@@ -65,6 +65,23 @@ public sealed class OnsetAndTempoTests
         for (var i = 0; i < times.Length; i++) Assert.InRange(found[i].TimeMs, times[i] - 1, times[i] + 8);
     }
 
+    [Fact]
+    public void Plucks_right_after_kicks_are_placed_on_their_sixteenths()
+    {
+        // The intro of a built-in song: a kick, a hat and a pluck on every sixteenth at 138 beats a minute from 0. Under
+        // a kick's body the changes of the signal are the kick's too, and a pluck after it was placed 29 ms early.
+        var data = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "assets", "Musics", "Glass Cathedral.mp3"));
+        var song = SongDecoder.Decode(data, SongDecoder.Measure(data, "Glass Cathedral.mp3"));
+        var intro = new SongSamples(song.Mono[..song.SampleAt(13500)], song.SampleRate);
+        const double sixteenth = 60000.0 / 138 / 4;
+
+        var found = OnsetPicker.Pick(SpectralFlux.Measure(intro), intro);
+
+        var off = found.Where(o => Math.Abs(o.TimeMs - Math.Round(o.TimeMs / sixteenth) * sixteenth) > 6).ToList();
+        Assert.True(found.Count > 100, $"{found.Count} hits");
+        Assert.True(off.Count == 0, $"off the sixteenths: {string.Join(", ", off.Select(o => o.TimeMs.ToString("0.0")))}");
+    }
+
     [Theory]
     [InlineData(92, 310)]
     [InlineData(128, 95)]
