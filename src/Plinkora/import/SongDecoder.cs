@@ -47,6 +47,8 @@ public static class SongDecoder
         var mixer = new MonoMixer(clip.LeadingFrames, clip.Frames, step, clip.Channels);
         lock (gate)
         {
+            // Each stretch's decode says so at raylib's info level; the platform log keeps that at its debug level.
+            RaylibTraceLog.Install();
             if (clip.Format == AudioFormat.Mp3) DecodeByStretches(data, clip, mixer);
             else DecodeWhole(data, clip, mixer);
         }
