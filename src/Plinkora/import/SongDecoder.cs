@@ -59,7 +59,8 @@ public static class SongDecoder
     {
         var starts = Mp3Format.FrameStarts(data);
         var frames = starts.Count - 1;
-        var samplesPerFrame = (int)(clip.SampleRate >= 32000 ? 1152 : 576);
+        // MPEG-1 (32 kHz and up) has 1152 samples a frame, MPEG-2 and 2.5 half as many.
+        var samplesPerFrame = clip.SampleRate >= 32000 ? 1152 : 576;
         var lastFrame = (int)Math.Min(frames, (clip.LeadingFrames + clip.Frames + samplesPerFrame - 1) / samplesPerFrame);
         fixed (byte* file = data)
         {
