@@ -5,7 +5,7 @@ namespace Plinkora.ImportQuality;
 
 /// <summary>Imports every built-in song's MP3 (or those named) as a player's own file would be, and compares what the
 /// analysis found and the level it made with the onsets of the song's score; with <c>--files FILE...</c> describes what
-/// it makes of any audio files instead.</summary>
+/// it makes of any audio files instead, and with <c>--memory FILE</c> measures one import's memory.</summary>
 static class QualityMain
 {
     const double ToleranceMs = 25;
@@ -14,13 +14,22 @@ static class QualityMain
     {
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         if (args.Length > 1 && args[0] == "--files") return Describe(args[1..]);
+        if (args.Length == 2 && args[0] == "--memory") return MemoryPeak.Measure(args[1]);
         // With --roles, the share of each instrument's onsets that was found.
         var roles = args.Contains("--roles");
         args = args.Where(a => a != "--roles").ToArray();
         var root = RepositoryRoot();
         Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        Console.WriteLine("Hits found by the analysis against the score's onsets, paired within ±25 ms. \"Heard\" onsets are those where the");
+        Console.WriteLine("builder's own check of its levels finds the mixed audio rising by 5 dB in one of three bands (below 150 Hz, to 2.5 kHz,");
+        Console.WriteLine("above) within 5 ms of the onset; at the others a louder sound goes on over it in every band (a bass note under a kick or");
+        Console.WriteLine("a clap, a pluck under the lead), so nothing in the audio marks its time. R heard is against those alone;");
+        Console.WriteLine("precision always counts against every onset, so F heard is that precision with R heard. P, R and F count every onset.");
+        Console.WriteLine();
         Console.WriteLine("| song | true onsets | found | P | R | F | median abs error | heard onsets | R heard | F heard | tempo (true) | notes | notes on an onset | notes' median abs error |");
         Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
+        int songs = 0, passed = 0, passedHeard = 0;
+        var worstErrorMs = 0.0;
         foreach (var make in SongCatalog.All)
         {
             var song = make();
@@ -41,6 +50,10 @@ static class QualityMain
             var h = Matching.Of(analysis.Onsets.Select(o => o.TimeMs).ToList(), heard, ToleranceMs);
             // Precision stays against every onset: a hit found where an unheard onset lies is still on the music.
             var heardF = 2 * m.Precision * h.Recall / (m.Precision + h.Recall);
+            songs++;
+            if (m.F >= 0.9) passed++;
+            if (heardF >= 0.9) passedHeard++;
+            worstErrorMs = Math.Max(worstErrorMs, m.MedianAbsErrorMs);
             Console.WriteLine($"| {song.Title} | {m.True} | {m.Found} | {m.Precision:0.000} | {m.Recall:0.000} | {m.F:0.000} | {m.MedianAbsErrorMs:0.00} ms | {h.True} | {h.Recall:0.000} | {heardF:0.000} " +
                 $"| {analysis.Grid.Bpm:0.00} ({song.Bpm:0}) | {n.Found} | {n.Precision:0.000} | {n.MedianAbsErrorMs:0.00} ms |");
             if (roles)
@@ -51,6 +64,9 @@ static class QualityMain
                     Console.WriteLine($"    {group.Key}: {times.Count} onsets, recall {r.Matched / (double)times.Count:0.000}, mean strength {group.Average(o => o.Strength):0.00}");
                 }
         }
+        Console.WriteLine();
+        Console.WriteLine($"F at least 0.9 on {passed} of {songs} songs against every onset, on {passedHeard} of {songs} against the heard ones; " +
+            $"median error at most {worstErrorMs:0.00} ms (goal: F 0.9 and 5 ms on every song)");
         return 0;
     }
 

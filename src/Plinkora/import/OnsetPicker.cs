@@ -1,7 +1,8 @@
 namespace Plinkora.Import;
 
 /// <summary>Finds the hits of a song: peaks of the spectral flux that stand above an adaptive threshold (the local
-/// median and mean of the flux around them), each then placed on the sample where its sound starts.</summary>
+/// median and mean of the flux around them), in the flux of all bins and apart in that of the lowest ones, each then
+/// placed on the sample where its sound starts.</summary>
 public static class OnsetPicker
 {
     // A peak must be the largest flux within ±3 frames (±17 ms at 22 kHz).
@@ -14,6 +15,9 @@ public static class OnsetPicker
     // tenth of it, and would otherwise be nothing but hits against its own tiny flux.
     const double FloorShare = 0.06;
     const double LeastFlux = 40;
+    // In the low band a hit must raise its energy 8 dB over the loudest of the frames just before: detuned bass voices,
+    // pads and noise swing there by a few dB without a new sound.
+    const double LeastLowRiseDb = 8;
     // Hits a tenth as strong as the song's typical one are mostly its echoes and textures (a delay's repeats, crackle).
     const double WeakShare = 0.1;
     // Two hits closer than this are heard as one.
@@ -21,12 +25,32 @@ public static class OnsetPicker
 
     public static List<DetectedOnset> Pick(SpectralFlux spectra, SongSamples song)
     {
-        var flux = spectra.Flux;
-        var strong = Percentile(flux, 0.98);
-        if (strong <= 0) return [];
-        var floor = Math.Max(LeastFlux, FloorShare * strong);
         var refiner = new OnsetRefiner(song);
+        var whole = Found(spectra.Flux, LeastFlux, refiner, song);
+        // The low band adds the hits the whole spectrum missed or found too weak among the song's loud ones (a kick
+        // under a riser); where both keep one, the whole spectrum's strength tells loud from soft.
+        var times = whole.Select(o => o.TimeMs).ToArray();
+        var low = Found(spectra.LowFlux, LeastLowRiseDb, refiner, song).Where(o => !Near(times, o.TimeMs));
+        return Merge([.. whole, .. low]);
+    }
+
+    /// <summary>The hits of one flux, merged, without those much weaker than its typical hit.</summary>
+    static List<DetectedOnset> Found(float[] flux, double leastFlux, OnsetRefiner refiner, SongSamples song)
+    {
         var found = new List<DetectedOnset>();
+        PickIn(flux, leastFlux, refiner, song, found);
+        var merged = Merge(found);
+        if (merged.Count == 0) return merged;
+        var typical = merged.Select(o => o.Strength).Order().ElementAt(merged.Count / 2);
+        return merged.Where(o => o.Strength >= WeakShare * typical).ToList();
+    }
+
+    /// <summary>Adds the hits of one flux; their strength is against that flux's strong hits.</summary>
+    static void PickIn(float[] flux, double leastFlux, OnsetRefiner refiner, SongSamples song, List<DetectedOnset> found)
+    {
+        var strong = Percentile(flux, 0.98);
+        if (strong <= 0) return;
+        var floor = Math.Max(leastFlux, FloorShare * strong);
         var window = new List<float>(ThresholdBefore + ThresholdAfter + 1);
         for (var n = 1; n < flux.Length - 1; n++)
         {
@@ -46,10 +70,14 @@ public static class OnsetPicker
             var start = refiner.Start(centre);
             found.Add(new DetectedOnset(song.MsAt(start), (value - threshold) / strong));
         }
-        var merged = Merge(found);
-        if (merged.Count == 0) return merged;
-        var typical = merged.Select(o => o.Strength).Order().ElementAt(merged.Count / 2);
-        return merged.Where(o => o.Strength >= WeakShare * typical).ToList();
+    }
+
+    static bool Near(double[] sortedTimes, double ms)
+    {
+        var i = Array.BinarySearch(sortedTimes, ms);
+        if (i >= 0) return true;
+        i = ~i;
+        return (i < sortedTimes.Length && sortedTimes[i] - ms < MergeMs) || (i > 0 && ms - sortedTimes[i - 1] < MergeMs);
     }
 
     static bool IsPeak(float[] flux, int n)

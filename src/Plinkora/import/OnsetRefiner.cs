@@ -1,18 +1,22 @@
 namespace Plinkora.Import;
 
 /// <summary>Places a hit found in a spectrum frame (some 46 ms wide) on the sample where its sound starts: the sample
-/// after which the next 2 ms hold the most energy against the 20 ms before, in the signal as it is or in its
-/// changes (which lift the attack of a high sound over a bass that goes on). Sums are kept for one frame's
+/// after which the next 2 ms hold the most energy against the 20 ms before, in the signal as it is, in its changes
+/// (which lift the attack of a high sound over a bass that goes on) or above 2.5 kHz (where a pluck or a hat stands out
+/// even over a kick's body, whose changes are as large as its own). Sums are kept for one frame's
 /// surroundings at a time, not for the whole song, which would double the analysis's memory.</summary>
 sealed class OnsetRefiner
 {
     const double AheadMs = 2, BehindMs = 20;
     // Silence before a hit: the energy added below the background keeps the ratio finite.
     const double Background = 1e-9;
+    const double HighHz = 2500;
 
     readonly float[] x;
     readonly int ahead, behind, reach;
-    double[] level = [], change = [];
+    // Two in a row: a steep edge, so that a bass's harmonics do not reach into the band.
+    readonly NWaves.Filters.BiQuad.HighPassFilter[] highPass;
+    double[] level = [], change = [], high = [];
 
     public OnsetRefiner(SongSamples song)
     {
@@ -20,6 +24,7 @@ sealed class OnsetRefiner
         ahead = Math.Max(1, song.SampleAt(AheadMs));
         behind = Math.Max(1, song.SampleAt(BehindMs));
         reach = SpectralFlux.FrameSize / 2;
+        highPass = [new(HighHz / song.SampleRate, Math.Sqrt(0.5)), new(HighHz / song.SampleRate, Math.Sqrt(0.5))];
     }
 
     /// <summary>The start of the hit whose flux peaks at sample <paramref name="centre"/>.</summary>
@@ -35,7 +40,7 @@ sealed class OnsetRefiner
         var bestRatio = 0.0;
         for (var s = from; s <= to; s++)
         {
-            var ratio = Math.Max(Ratio(level, s - first), Ratio(change, s - first));
+            var ratio = Math.Max(Ratio(level, s - first), Math.Max(Ratio(change, s - first), Ratio(high, s - first)));
             if (ratio <= bestRatio) continue;
             bestRatio = ratio;
             best = s;
@@ -43,7 +48,8 @@ sealed class OnsetRefiner
         return best;
     }
 
-    /// <summary>Running sums of the squared signal and of its squared changes over samples first to last.</summary>
+    /// <summary>Running sums of the squared signal, of its squared changes and of its squared highs over samples first
+    /// to last.</summary>
     void Sum(int first, int last)
     {
         var count = last - first + 1;
@@ -51,16 +57,24 @@ sealed class OnsetRefiner
         {
             level = new double[count];
             change = new double[count];
+            high = new double[count];
         }
-        level[0] = change[0] = 0;
+        foreach (var filter in highPass) filter.Reset();
+        // The filters settle over the samples before the sums start.
+        for (var at = Math.Max(0, first - behind); at < first; at++) HighOf(x[at]);
+        level[0] = change[0] = high[0] = 0;
         for (var i = 1; i < count; i++)
         {
             var at = first + i - 1;
             level[i] = level[i - 1] + (double)x[at] * x[at];
             var d = at > 0 ? x[at] - x[at - 1] : 0;
             change[i] = change[i - 1] + (double)d * d;
+            var h = HighOf(x[at]);
+            high[i] = high[i - 1] + (double)h * h;
         }
     }
+
+    float HighOf(float sample) => highPass[1].Process(highPass[0].Process(sample));
 
     double Ratio(double[] sums, int s)
     {

@@ -1,7 +1,9 @@
 namespace Plinkora.Import;
 
 /// <summary>Cuts a song into sections by the loudness of its bars: the loudest are drops, those well below the song's
-/// middle breaks, a run that rises into a drop a build-up. Runs shorter than two bars join the run before them.</summary>
+/// middle breaks, a run that rises into a drop a build-up. A section also ends where the hits start or stop keeping to the
+/// beat (speech alone, then drums under it, is often as loud throughout). Runs shorter than two bars join the run before
+/// them.</summary>
 public static class SectionFinder
 {
     const double DropBelowTopDb = 1.5;
@@ -28,26 +30,42 @@ public static class SectionFinder
         MarkBuildUps(parts, levels);
 
         var repeating = BeatRepeats.Of(onsets, grid.BeatMs);
+        // Each bar is judged with two on either side: a bar holds too few hits to tell a pulse alone.
+        var pulsed = Enumerable.Range(0, parts.Length).Select(b =>
+        {
+            var (_, onGrid, repeated) = Shares(grid, onsets, repeating, bars[Math.Max(0, b - 2)], bars[Math.Min(parts.Length, b + 3)]);
+            return onGrid >= SongSection.PulsedGridShare && repeated >= SongSection.PulsedRepeatShare;
+        }).ToArray();
+        Smooth(pulsed);
         var sections = new List<SongSection>();
         var previousDb = levels[0];
         for (var from = 0; from < parts.Length;)
         {
             var to = from;
-            while (to + 1 < parts.Length && parts[to + 1] == parts[from]) to++;
+            while (to + 1 < parts.Length && parts[to + 1] == parts[from] && pulsed[to + 1] == pulsed[from]) to++;
             var start = from == 0 ? 0 : bars[from];
             var end = to == parts.Length - 1 ? songMs : bars[to + 1];
             var db = levels.Skip(from).Take(to - from + 1).Average();
-            var hits = onsets.Where(o => o.TimeMs >= start && o.TimeMs < end).ToList();
-            // Weighed by strength: the loud hits make the pulse that a player follows.
-            var all = Math.Max(1e-9, hits.Sum(o => o.Strength));
-            var onGrid = hits.Where(o => OffSixteenth(grid, o.TimeMs) <= GridReachMs).Sum(o => o.Strength);
-            var repeated = repeating.Where(o => o.TimeMs >= start && o.TimeMs < end).Sum(o => o.Strength);
+            var (count, onGrid, repeated) = Shares(grid, onsets, repeating, start, end);
             sections.Add(new SongSection(start, end, parts[from], db, levels[from] - previousDb,
-                hits.Count / Math.Max(0.001, (end - start) / 1000), onGrid / all, repeated / all));
+                count / Math.Max(0.001, (end - start) / 1000), onGrid, repeated));
             previousDb = levels[to];
             from = to + 1;
         }
         return sections;
+    }
+
+    /// <summary>How many hits lie from <paramref name="startMs"/> to <paramref name="endMs"/>, and the shares of their
+    /// strength on a sixteenth of the grid and among the hits that repeat a beat away.</summary>
+    static (int Count, double OnGrid, double Repeated) Shares(BeatGrid grid, IReadOnlyList<DetectedOnset> onsets,
+        IReadOnlyList<DetectedOnset> repeating, double startMs, double endMs)
+    {
+        var hits = onsets.Where(o => o.TimeMs >= startMs && o.TimeMs < endMs).ToList();
+        // Weighed by strength: the loud hits make the pulse that a player follows.
+        var all = Math.Max(1e-9, hits.Sum(o => o.Strength));
+        var onGrid = hits.Where(o => OffSixteenth(grid, o.TimeMs) <= GridReachMs).Sum(o => o.Strength);
+        var repeated = repeating.Where(o => o.TimeMs >= startMs && o.TimeMs < endMs).Sum(o => o.Strength);
+        return (hits.Count, onGrid / all, repeated / all);
     }
 
     static double OffSixteenth(BeatGrid grid, double ms)
@@ -78,12 +96,13 @@ public static class SectionFinder
         return 10 * Math.Log10(mean + 1e-12);
     }
 
-    static void Smooth(SongPart[] parts)
+    static void Smooth<T>(T[] parts)
     {
+        var same = EqualityComparer<T>.Default;
         for (var from = 0; from < parts.Length;)
         {
             var to = from;
-            while (to + 1 < parts.Length && parts[to + 1] == parts[from]) to++;
+            while (to + 1 < parts.Length && same.Equals(parts[to + 1], parts[from])) to++;
             if (to - from + 1 < MinBars && from > 0)
                 for (var b = from; b <= to; b++) parts[b] = parts[from - 1];
             from = to + 1;

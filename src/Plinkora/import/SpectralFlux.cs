@@ -2,7 +2,9 @@ namespace Plinkora.Import;
 
 /// <summary>One pass of short-time spectra over a song (NWaves' real FFT): per frame, the spectral flux (how much
 /// louder each bin of the log spectrum got than the loudest of it and its neighbours two frames before, summed) and the
-/// energy of a few bands for the cover. Frame n is centred on sample n × <see cref="Hop"/>.</summary>
+/// energy of a few bands for the cover. The rise of the lowest bins' energy is also kept: in the flux summed over every
+/// bin the body of a kick is a few bins among hundreds, lost under a noise riser or a busy top. Frame n is centred on
+/// sample n × <see cref="Hop"/>.</summary>
 public sealed class SpectralFlux
 {
     public const int FrameSize = 1024;
@@ -12,15 +14,25 @@ public sealed class SpectralFlux
     // Log compression: loud and quiet hits count alike, so a soft hat after a loud kick still rises.
     const double Compression = 100;
     const int Lag = 2;
+    const double LowBandHz = 150;
+    const int LowHistory = 8;
+    // Energy of a bin at the log spectrum's threshold (magnitude 1 / Compression): rises out of less are not heard.
+    const double LowFloor = 1 / (Compression * Compression);
 
-    SpectralFlux(float[] flux, float[][] bands, int sampleRate)
+    SpectralFlux(float[] flux, float[] lowFlux, float[][] bands, int sampleRate)
     {
         Flux = flux;
+        LowFlux = lowFlux;
         Bands = bands;
         SampleRate = sampleRate;
     }
 
+    /// <summary>Per frame, the rise of the log spectrum summed over every bin.</summary>
     public float[] Flux { get; }
+
+    /// <summary>Per frame, how much the energy below 150 Hz rose, in dB (their sum, not bin by bin: a few bins of noise
+    /// swing by many dB from frame to frame, their sum much less).</summary>
+    public float[] LowFlux { get; }
 
     /// <summary>Per frame, the energy of <see cref="CoverBands"/> bands spaced evenly on a log scale of frequency.</summary>
     public float[][] Bands { get; }
@@ -43,6 +55,9 @@ public sealed class SpectralFlux
         var history = new double[Lag + 1][];
         for (var i = 0; i <= Lag; i++) history[i] = new double[bins];
         var flux = new float[frames];
+        var lowFlux = new float[frames];
+        var lowBins = (int)Math.Ceiling(LowBandHz * FrameSize / song.SampleRate);
+        var lowEnergy = new double[LowHistory];
         var bands = new float[frames][];
         var bandOf = BandOfBin(bins, song.SampleRate);
 
@@ -63,12 +78,14 @@ public sealed class SpectralFlux
             var now = history[n % (Lag + 1)];
             var before = history[(n + 1) % (Lag + 1)];
             var rise = 0.0;
+            lowEnergy[n % LowHistory] = 0;
             var energy = new float[CoverBands];
             for (var k = 0; k < bins; k++)
             {
                 var magnitude = Math.Sqrt((double)re[k] * re[k] + (double)im[k] * im[k]);
                 now[k] = Math.Log(1 + Compression * magnitude);
                 if (bandOf[k] >= 0) energy[bandOf[k]] += (float)(magnitude * magnitude);
+                if (k < lowBins) lowEnergy[n % LowHistory] += magnitude * magnitude;
             }
             // Against the loudest neighbour bin of the earlier frame: a tone that slides or wavers rises in a new
             // bin without being a new sound.
@@ -78,10 +95,21 @@ public sealed class SpectralFlux
                 if (now[k] > earlier) rise += now[k] - earlier;
             }
             flux[n] = (float)rise;
+            if (n >= LowHistory) lowFlux[n] = (float)LowRiseDb(lowEnergy, n);
             bands[n] = energy;
         }
         progress?.Invoke(1);
-        return new SpectralFlux(flux, bands, song.SampleRate);
+        return new SpectralFlux(flux, lowFlux, bands, song.SampleRate);
+    }
+
+    /// <summary>The low energy of frame n against the loudest of the frames from <see cref="Lag"/> to
+    /// <see cref="LowHistory"/> - 1 before it: against one frame alone, noise in a few bins rises by 5 dB several times a
+    /// second.</summary>
+    static double LowRiseDb(double[] lowEnergy, int n)
+    {
+        var before = 0.0;
+        for (var j = Lag; j < LowHistory; j++) before = Math.Max(before, lowEnergy[(n - j) % LowHistory]);
+        return Math.Max(0, 10 * Math.Log10((lowEnergy[n % LowHistory] + LowFloor) / (before + LowFloor)));
     }
 
     /// <summary>The cover band of each bin from 40 Hz up to 16 kHz (or the top of the song); −1 outside.</summary>

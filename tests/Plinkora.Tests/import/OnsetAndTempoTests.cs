@@ -50,6 +50,38 @@ public sealed class OnsetAndTempoTests
         Assert.InRange(found[1].TimeMs, 2499.5, 2501);
     }
 
+    [Fact]
+    public void Kicks_under_loud_noise_are_found_where_they_start()
+    {
+        // The noise fills every bin above the kicks' few, as a riser into a drop does.
+        double[] times = [1500, 2200, 2900, 3600];
+        var x = SynthAudio.Noise(5, 0.25f);
+        SynthAudio.AddKicks(x, times, 0.3f);
+
+        var found = Onsets(x).Where(o => o.TimeMs > 1000).ToList();
+
+        Assert.True(times.Length == found.Count, string.Join(", ", found.Select(f => $"{f.TimeMs:0.0}")));
+        // The noise hides the first quarter wave of a kick's sine.
+        for (var i = 0; i < times.Length; i++) Assert.InRange(found[i].TimeMs, times[i] - 1, times[i] + 8);
+    }
+
+    [Fact]
+    public void Plucks_right_after_kicks_are_placed_on_their_sixteenths()
+    {
+        // The intro of a built-in song: a kick, a hat and a pluck on every sixteenth at 138 beats a minute from 0. Under
+        // a kick's body the changes of the signal are the kick's too, and a pluck after it was placed 29 ms early.
+        var data = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "assets", "Musics", "Glass Cathedral.mp3"));
+        var song = SongDecoder.Decode(data, SongDecoder.Measure(data, "Glass Cathedral.mp3"));
+        var intro = new SongSamples(song.Mono[..song.SampleAt(13500)], song.SampleRate);
+        const double sixteenth = 60000.0 / 138 / 4;
+
+        var found = OnsetPicker.Pick(SpectralFlux.Measure(intro), intro);
+
+        var off = found.Where(o => Math.Abs(o.TimeMs - Math.Round(o.TimeMs / sixteenth) * sixteenth) > 6).ToList();
+        Assert.True(found.Count > 100, $"{found.Count} hits");
+        Assert.True(off.Count == 0, $"off the sixteenths: {string.Join(", ", off.Select(o => o.TimeMs.ToString("0.0")))}");
+    }
+
     [Theory]
     [InlineData(92, 310)]
     [InlineData(128, 95)]
@@ -70,11 +102,15 @@ public sealed class OnsetAndTempoTests
     }
 
     /// <summary>20 s of loose clicks at random times (like a voice's syllables), then 30 s of a click track at 120 beats
-    /// a minute under more of them; answers the song's analysis and the track's beats.</summary>
-    static (SongAnalysis, List<double>) BeatAfterLooseHits(double loosePerSecond, float looseLoudness)
+    /// a minute under more of them (or under fewer, from <paramref name="loosePerSecondWithBeat"/>); answers the song's
+    /// analysis and the track's beats.</summary>
+    static (SongAnalysis, List<double>) BeatAfterLooseHits(double loosePerSecond, float looseLoudness, double? loosePerSecondWithBeat = null)
     {
         var (track, beats) = SynthAudio.ClickTrack(30, 120, 0, jitterMs: 0);
-        var samples = SynthAudio.Clicks(50, SynthAudio.RandomTimes(0, 50000, loosePerSecond, seed: 11), seed: 5, loudness: looseLoudness);
+        var looseTimes = loosePerSecondWithBeat is { } withBeat
+            ? SynthAudio.RandomTimes(0, 20000, loosePerSecond, seed: 11).Concat(SynthAudio.RandomTimes(20000, 50000, withBeat, seed: 12))
+            : SynthAudio.RandomTimes(0, 50000, loosePerSecond, seed: 11);
+        var samples = SynthAudio.Clicks(50, looseTimes, seed: 5, loudness: looseLoudness);
         for (var i = 0; i < track.Length; i++) samples[20 * SynthAudio.Rate + i] += 0.6f * track[i];
         return (SongAnalysis.Of(Decoded(samples)), beats.Select(t => t + 20000).ToList());
     }
@@ -99,5 +135,18 @@ public sealed class OnsetAndTempoTests
         // Loose hits that chance puts among the beats may be notes too; the beats are most of them.
         var offBeat = withBeat.Where(n => beats.Min(t => Math.Abs(t - n.TimeMs)) >= 2).ToList();
         Assert.True(offBeat.Count <= withBeat.Count / 10, $"{offBeat.Count} of {withBeat.Count} notes on no beat");
+    }
+
+    [Fact]
+    public void Where_a_beat_comes_in_under_loose_hits_as_loud_the_notes_start_within_two_bars()
+    {
+        // As many hits as loud before the beat as with it, so only the pulse tells the two parts apart.
+        var (analysis, _) = BeatAfterLooseHits(5.5, 0.6f, loosePerSecondWithBeat: 3);
+
+        var notes = LevelMaker.Make(analysis).Notes;
+
+        Assert.DoesNotContain(notes, n => n.TimeMs < 19000);
+        Assert.Contains(notes, n => n.TimeMs < 24000);
+        Assert.True(notes.Count(n => n.TimeMs > 24000) >= 30, $"{notes.Count} notes");
     }
 }

@@ -35,6 +35,21 @@ public static class SynthAudio
         return (x, times);
     }
 
+    /// <summary>A kick's body at each time: a sine falling from 120 to 50 Hz over 0.3 s, added to <paramref name="x"/>.</summary>
+    public static void AddKicks(float[] x, IEnumerable<double> timesMs, float loudness)
+    {
+        foreach (var t in timesMs)
+        {
+            var start = (int)Math.Round(t * Rate / 1000);
+            var phase = 0.0;
+            for (var i = 0; i < Rate * 3 / 10 && start + i < x.Length; i++)
+            {
+                phase += 2 * Math.PI * (50 + 70 * Math.Exp(-i / (Rate * 0.04))) / Rate;
+                x[start + i] += loudness * (float)(Math.Exp(-i / (Rate * 0.1)) * Math.Sin(phase));
+            }
+        }
+    }
+
     /// <summary>Steady noise, faded in over its first second so that its start is no hit.</summary>
     public static float[] Noise(double seconds, float loudness = 0.3f, int seed = 3)
     {

@@ -27,27 +27,13 @@ public static class Mp3Format
 
     public static AudioInfo Measure(ReadOnlySpan<byte> data)
     {
-        var at = SkipId3v2(data);
-        if (!TryHeader(data, at, out var first)) throw new InvalidDataException("no MPEG audio frame at the start");
-        if (at + first.Size > data.Length) throw new InvalidDataException("first frame is cut short");
-
+        var starts = FrameStarts(data);
+        TryHeader(data, starts[0], out var first);
         long declaredFrames = -1;
         int delay = 0, padding = 0;
-        var tagFrame = ReadXing(data.Slice(at, first.Size), first, ref declaredFrames, ref delay, ref padding);
-        if (tagFrame) at += first.Size;
+        var tagFrame = ReadXing(data.Slice(starts[0], first.Size), first, ref declaredFrames, ref delay, ref padding);
 
-        long frames = 0;
-        while (at < data.Length)
-        {
-            if (!TryHeader(data, at, out var frame) || !frame.SameStream(first))
-            {
-                if (IsTrailer(data[at..])) break;
-                throw new InvalidDataException($"broken frame at byte {at}");
-            }
-            if (at + frame.Size > data.Length) throw new InvalidDataException($"last frame is cut short at byte {at}");
-            frames++;
-            at += frame.Size;
-        }
+        long frames = starts.Count - 1 - (tagFrame ? 1 : 0);
         if (frames == 0) throw new InvalidDataException("no audio frames");
         if (declaredFrames >= 0 && frames < declaredFrames)
             throw new InvalidDataException($"file is cut short ({frames} of {declaredFrames} frames)");
@@ -57,6 +43,30 @@ public static class Mp3Format
         var trimmed = delay + padding;
         if (trimmed == 0 || trimmed >= decoded) return new AudioInfo(first.SampleRate, first.Channels, decoded, leading);
         return new AudioInfo(first.SampleRate, first.Channels, decoded - trimmed, leading + delay + DecoderDelay);
+    }
+
+    /// <summary>Where each frame a decoder emits starts (a leading tag frame too: it decodes as silence), then where the
+    /// last one ends. A decoder given the file from one of these on emits that frame's samples first, but for the frames
+    /// whose bit reservoir reaches back before it.</summary>
+    public static List<int> FrameStarts(ReadOnlySpan<byte> data)
+    {
+        var at = SkipId3v2(data);
+        if (!TryHeader(data, at, out var first)) throw new InvalidDataException("no MPEG audio frame at the start");
+        var starts = new List<int>();
+        while (at < data.Length)
+        {
+            if (!TryHeader(data, at, out var frame) || !frame.SameStream(first))
+            {
+                if (IsTrailer(data[at..])) break;
+                throw new InvalidDataException($"broken frame at byte {at}");
+            }
+            if (at + frame.Size > data.Length)
+                throw new InvalidDataException(starts.Count == 0 ? "first frame is cut short" : $"last frame is cut short at byte {at}");
+            starts.Add(at);
+            at += frame.Size;
+        }
+        starts.Add(at);
+        return starts;
     }
 
     static bool ReadXing(ReadOnlySpan<byte> frame, FrameHeader header, ref long frames, ref int delay, ref int padding)
