@@ -60,6 +60,10 @@ public static class Xdotool
         Run("keyup", key);
     }
 
+    /// <summary>Types <paramref name="text"/> into the window with the focus, a character at a time; the game reads
+    /// typed text as characters, which keep each press even when its release comes in the same frame.</summary>
+    public static void Type(string text) => Run("type", "--delay", "20", text);
+
     static string Run(params string[] arguments)
     {
         var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
