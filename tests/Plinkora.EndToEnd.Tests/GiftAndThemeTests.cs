@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Plinkora.Platform.Rendering;
 using Plinkora.Platform.Storage;
+using static Plinkora.EndToEnd.Tests.WindowChecks;
 
 namespace Plinkora.EndToEnd.Tests;
 
@@ -83,22 +84,6 @@ public sealed class GiftAndThemeTests : IDisposable
         import.WaitForExit();
         return Texture2D.Decode(File.ReadAllBytes(file)) ?? throw new InvalidDataException("no screenshot");
     }
-
-    /// <summary>Pixels in <paramref name="box"/> whose colour <paramref name="like"/> takes.</summary>
-    static int Count(Texture2D picture, (int left, int top, int right, int bottom) box, Func<byte, byte, byte, bool> like)
-    {
-        var count = 0;
-        for (var y = box.top; y < box.bottom; y++)
-        for (var x = box.left; x < box.right; x++)
-        {
-            var i = (y * picture.Width + x) * 4;
-            if (like(picture.Pixels[i], picture.Pixels[i + 1], picture.Pixels[i + 2])) count++;
-        }
-        return count;
-    }
-
-    // The accent's pink, shaded down a pill.
-    static bool Pink(byte r, byte g, byte b) => r > 200 && r - g > 100 && b is > 120 and < 200;
 
     static bool Wood(byte r, byte g, byte b) => r > 110 && r - g is > 40 and < 110 && b < 80;
 

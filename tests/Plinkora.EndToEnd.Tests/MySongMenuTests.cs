@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Plinkora.Platform.Rendering;
 using Plinkora.Platform.Storage;
 using Plinkora.Tests.import;
+using static Plinkora.EndToEnd.Tests.WindowChecks;
 
 namespace Plinkora.EndToEnd.Tests;
 
@@ -80,7 +81,7 @@ public sealed class MySongMenuTests : IDisposable
         Shot(window, "mine-row");
 
         Xdotool.Click(window, RowPlayX, FirstRowY);
-        WaitFor(() => WindowChecks.StoredInt(Store, "999LevelScore") > 0, TimeSpan.FromMinutes(2), "the song never reached its result");
+        WindowChecks.WaitFor(() => WindowChecks.StoredInt(Store, "999LevelScore") > 0, TimeSpan.FromMinutes(2), "the song never reached its result");
         Shot(window, "result");
         Xdotool.Click(window, HomeX, HomeY);
         WaitFor(window, "home", shot => Count(shot, rowPlay, Pink) > 1500 && Count(shot, addStrip, Pink) > 3000, TimeSpan.FromSeconds(10),
@@ -89,7 +90,7 @@ public sealed class MySongMenuTests : IDisposable
         Xdotool.Click(window, RowRemoveX, RowRemoveY);
         WaitFor(window, "confirm", shot => Count(shot, confirm, Alert) > 1000, TimeSpan.FromSeconds(5), "no question before the removal");
         Xdotool.Click(window, ConfirmX, ConfirmY);
-        WaitFor(() => !Directory.EnumerateFiles(Data, "mine-*", SearchOption.AllDirectories).Any(), TimeSpan.FromSeconds(10),
+        WindowChecks.WaitFor(() => !Directory.EnumerateFiles(Data, "mine-*", SearchOption.AllDirectories).Any(), TimeSpan.FromSeconds(10),
             "the song's files stayed");
         WaitFor(window, "removed", shot => Count(shot, rowPlay, Pink) < 300, TimeSpan.FromSeconds(5), "the removed song's row stayed");
         Assert.DoesNotContain("\"id\"", File.ReadAllText(Path.Combine(Data, "GameData", "MySongs.json")));
@@ -112,24 +113,7 @@ public sealed class MySongMenuTests : IDisposable
     Texture2D Shot(string window, string name) => WindowChecks.Capture(window, Path.Combine(folder, name + ".png"));
 
     void WaitFor(string window, string name, Func<Texture2D, bool> seen, TimeSpan bound, string what) =>
-        WaitFor(() => seen(Shot(window, name)), bound, what);
-
-    static void WaitFor(Func<bool> condition, TimeSpan bound, string what) => WindowChecks.WaitFor(condition, bound, what);
-
-    static int Count(Texture2D picture, (int left, int top, int right, int bottom) box, Func<byte, byte, byte, bool> like)
-    {
-        var count = 0;
-        for (var y = box.top; y < box.bottom; y++)
-        for (var x = box.left; x < box.right; x++)
-        {
-            var i = (y * picture.Width + x) * 4;
-            if (like(picture.Pixels[i], picture.Pixels[i + 1], picture.Pixels[i + 2])) count++;
-        }
-        return count;
-    }
-
-    // The accent's pink, shaded down a pill.
-    static bool Pink(byte r, byte g, byte b) => r > 200 && r - g > 100 && b is > 120 and < 200;
+        WindowChecks.WaitFor(() => seen(Shot(window, name)), bound, what);
 
     static bool Alert(byte r, byte g, byte b) => r > 220 && g < 100 && b is > 60 and < 120;
 }

@@ -33,6 +33,22 @@ public static class WindowChecks
         return count;
     }
 
+    /// <summary>Pixels in <paramref name="box"/> whose colour <paramref name="like"/> takes.</summary>
+    public static int Count(Texture2D picture, (int left, int top, int right, int bottom) box, Func<byte, byte, byte, bool> like)
+    {
+        var count = 0;
+        for (var y = box.top; y < box.bottom; y++)
+        for (var x = box.left; x < box.right; x++)
+        {
+            var i = (y * picture.Width + x) * 4;
+            if (like(picture.Pixels[i], picture.Pixels[i + 1], picture.Pixels[i + 2])) count++;
+        }
+        return count;
+    }
+
+    /// <summary>The accent's pink, shaded down a pill: the main buttons.</summary>
+    public static bool Pink(byte r, byte g, byte b) => r > 200 && r - g > 100 && b is > 120 and < 200;
+
     public static void WaitFor(Func<bool> condition, TimeSpan bound, string what)
     {
         var watch = Stopwatch.StartNew();

@@ -20,17 +20,7 @@ public static class AddSongPanelTemplate
         panel.bgform = card.Transform;
         card.Text("title", "Add your song", TypeScale.Heading with { Size = 64f }).At(Anchors.TopCentre, 0f, -100f).Size(700f, 100f);
         kit.IconButton(card, "close", MenuIcons.Close(80), 80f).At(Anchors.TopRight, -76f, -76f).Keep(out panel.closeBtn);
-        var field = card.Image("field", kit.Pill(120f)).Sliced().Tint(Palette.Well).Hit().At(0f, 130f).Size(780f, 120f);
-        field.Text("Text", "", TypeScale.Label with { Size = 38f, Alignment = TextAnchor.MiddleLeft, Wrap = false, Ellipsis = true })
-            .Stretch(50f, 50f).Keep(out Text entered);
-        field.Text("Placeholder", "Path of an MP3, OGG or WAV file", TypeScale.Label with { Size = 38f, Alignment = TextAnchor.MiddleLeft, Color = Palette.Faint })
-            .Stretch(50f, 50f).Keep(out Text placeholder);
-        field.With<InputField>(input =>
-        {
-            input.TextComponent = entered;
-            input.Placeholder = placeholder;
-            panel.pathField = input;
-        });
+        kit.TextField(card, "field", "Path of an MP3, OGG or WAV file", 780f, 120f, 38f, out panel.pathField).At(0f, 130f);
         card.Text("drop", "or drop the file on the window", TypeScale.Caption with { Color = Palette.Muted }).At(0f, 20f).Size(780f, 60f);
         panel.progressNode = card.Child("progress").At(0f, -110f).Size(barLength, 120f).Hidden().Inside(progress =>
         {
