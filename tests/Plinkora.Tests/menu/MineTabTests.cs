@@ -66,8 +66,8 @@ public sealed class MineTabTests : IDisposable
         var rows = Rows(view);
         Assert.Equal(["Night Drive", "Morning Run"], rows.Select(r => r.songNameText.Value));
         // Without tags there is no artist to show; the remove button stands where the leaderboard's does.
-        Assert.All(rows, r => Assert.False(r.mine.artistText.GameObject.ActiveSelf));
-        Assert.All(rows, r => Assert.True(r.mine.removeBtn.GameObject.ActiveSelf && !r.rankBtn.GameObject.ActiveSelf));
+        Assert.All(rows, r => Assert.False(r.mySongRow.artistText.GameObject.ActiveSelf));
+        Assert.All(rows, r => Assert.True(r.mySongRow.removeBtn.GameObject.ActiveSelf && !r.rankBtn.GameObject.ActiveSelf));
 
         world.Until(() => SongCovers.Current.IsKept(first.SongId) && SongCovers.Current.IsKept(second.SongId), "the covers were never painted");
         var cover = rows[0].songPic.Sprite!.Texture;
@@ -216,15 +216,15 @@ public sealed class MineTabTests : IDisposable
         var view = MineTab();
         var row = Rows(view)[1];
 
-        row.mine.removeBtn.OnClick.Invoke();
-        Assert.True(row.mine.confirmNode.ActiveSelf);
-        Assert.Equal("Remove \"Gone\" and its best?", row.mine.confirmText.Value);
-        row.mine.keepBtn.OnClick.Invoke();
-        Assert.False(row.mine.confirmNode.ActiveSelf);
+        row.mySongRow.removeBtn.OnClick.Invoke();
+        Assert.True(row.mySongRow.confirmNode.ActiveSelf);
+        Assert.Equal("Remove \"Gone\" and its best?", row.mySongRow.confirmText.Value);
+        row.mySongRow.keepBtn.OnClick.Invoke();
+        Assert.False(row.mySongRow.confirmNode.ActiveSelf);
         Assert.Equal(2, DataManager.Instance.GetMySongList().Count);
 
-        row.mine.removeBtn.OnClick.Invoke();
-        row.mine.confirmBtn.OnClick.Invoke();
+        row.mySongRow.removeBtn.OnClick.Invoke();
+        row.mySongRow.confirmBtn.OnClick.Invoke();
         world.Screens.Frames(1);
 
         Assert.Equal(["Kept"], Rows(view).Select(r => r.songNameText.Value));
@@ -236,5 +236,42 @@ public sealed class MineTabTests : IDisposable
         world.Until(() => files.All(f => !File.Exists(f)) && MySongStore.Read(DataDirectory.Path).Count == 1, "the song's files stayed");
         Assert.Equal([kept], MySongStore.Read(DataDirectory.Path));
         Assert.True(File.Exists(SongImporter.AudioPath(DataDirectory.Path, kept.FileName)));
+    }
+
+    [Fact]
+    public void A_favourite_of_ones_own_removed_from_the_favourite_tab_leaves_no_row_behind()
+    {
+        var song = Imported("Loved.wav");
+        DataManager.Instance.GetLevelDataByLevelID(song.SongId)!.SetFavorite(true);
+        var view = world.ShowMain();
+        view.FavSongBtnClick();
+        world.Screens.Frames(ScreensFixture.FramesFor(SongListView.slideSeconds));
+        var row = Rows(view).Single();
+        Assert.Equal("Loved", row.songNameText.Value);
+
+        row.mySongRow.removeBtn.OnClick.Invoke();
+        row.mySongRow.confirmBtn.OnClick.Invoke();
+
+        Assert.Empty(view.songListView.songList);
+        Assert.Empty(Rows(view));
+    }
+
+    [Fact]
+    public void A_row_of_ones_own_previews_its_own_audio_and_one_whose_audio_has_gone_ends_its_preview_at_once()
+    {
+        var song = Imported("Heard.wav");
+        var view = MineTab();
+        var row = Rows(view).Single();
+
+        row.PlayMusic();
+        world.Until(() => row.audioSoure.IsPlaying, "the preview never played");
+        Assert.InRange(row.audioSoure.Clip!.Length, 39.0, 40.5);
+        row.StopMusic();
+
+        File.Delete(SongImporter.AudioPath(DataDirectory.Path, song.FileName));
+        row.PlayMusic();
+        world.Screens.Frames(2);
+        Assert.False(row.isPlay);
+        Assert.Equal([SongItem.loadingTip], world.Tips);
     }
 }

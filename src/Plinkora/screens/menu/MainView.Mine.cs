@@ -7,6 +7,8 @@ namespace Plinkora.Screens.Menu;
 // yet an invitation covers the empty list.
 public sealed partial class MainView
 {
+    const int favouriteTab = 3;
+
     /// <summary>The box the song list fills; its bottom edge rises on the mine tab to make room for the add strip.</summary>
     public RectTransform listBox = null!;
     public GameObject mineEmpty = null!, addStrip = null!;
@@ -22,10 +24,11 @@ public sealed partial class MainView
         MainViewTemplate.PlaceList(listBox, mine);
     }
 
-    // A song added or removed, from a row, the add panel or a file dropped on the window: the mine tab shows it.
+    // A song added or removed, from a row, the add panel or a file dropped on the window: the tabs that may list it
+    // show it, and no row is left for a song that has gone. The others keep where they are scrolled to.
     void MySongsChanged()
     {
-        if (curSongType == mineTab) songListView.ReloadData(mineTab);
+        if (curSongType is mineTab or favouriteTab) songListView.ReloadData(curSongType);
         ShowMineParts();
     }
 

@@ -40,7 +40,7 @@ public sealed class SongItem : Component, SongCovers.IHolder
     public Image listenIcon = null!;
     public AudioPlayer audioSoure = null!;
     /// <summary>The row's parts for a song of the player's own.</summary>
-    public MySongRow mine = null!;
+    public MySongRow mySongRow = null!;
 
     /// <summary>The list the row belongs to; absent on the result panel.</summary>
     public SongListView? songView;
@@ -97,7 +97,7 @@ public sealed class SongItem : Component, SongCovers.IHolder
         StraightenCover();
         ShowCover(data);
         songNameText.Value = DataManager.Instance.ShownName(data);
-        mine.Show(data);
+        mySongRow.Show(data);
         favIcon.Sprite = icons.Hearts[data.IsFavorite ? 1 : 0];
         PlayBtnRefresh();
         ShowBadge(data);
@@ -252,10 +252,16 @@ public sealed class SongItem : Component, SongCovers.IHolder
         var mine = ++preview;
         var song = curSong;
         // A song of the player's own previews from its own audio, which no server has.
-        var path = DataManager.IsMine(song) ? DownLoadPanel.AudioCachePath(song) : AuditionPath(song);
+        var own = DataManager.IsMine(song);
+        var path = own ? DownLoadPanel.AudioCachePath(song) : AuditionPath(song);
         if (File.Exists(path))
         {
             PlayFile(path, mine);
+            return;
+        }
+        if (own)
+        {
+            PreviewFailed();
             return;
         }
         var unit = new DownloadUnit

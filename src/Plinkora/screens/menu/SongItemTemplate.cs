@@ -58,14 +58,14 @@ public static class SongItemTemplate
                 .At(Anchors.MiddleRight, -(textRight + smallButton / 2f), lowerLine).Keep(out item.rankBtn);
 
             kit.MainButton(card, "btnPlay", "Play", playWidth, playHeight).At(Anchors.MiddleRight, -(pad + playWidth / 2f), 0f).Keep(out item.btnPlay);
-            item.mine = MySongRowTemplate.Build(card, item, textLeft, textRight, textRight + smallButton / 2f, lowerLine, smallButton);
+            item.mySongRow = MySongRowTemplate.Build(card, item, textLeft, textRight, textRight + smallButton / 2f, lowerLine, smallButton);
         });
         item.songItemNode = song.GameObject;
         // Filled by the house-ad rows once the maker's other apps are offered.
         item.adItemNode = root.Child("ad").Stretch().Hidden().GameObject;
         item.audioSoure = root.GameObject.AddComponent<AudioPlayer>();
         root.GameObject.AddComponent(item);
-        root.GameObject.AddComponent(item.mine);
+        root.GameObject.AddComponent(item.mySongRow);
         return root.GameObject;
     }
 
