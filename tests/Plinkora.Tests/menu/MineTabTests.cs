@@ -274,4 +274,25 @@ public sealed class MineTabTests : IDisposable
         Assert.False(row.isPlay);
         Assert.Equal([SongItem.loadingTip], world.Tips);
     }
+
+    [Fact]
+    public void A_tagged_song_shows_its_artist_under_its_title_and_an_untagged_one_keeps_the_title_on_its_usual_line()
+    {
+        var file = SongFile("track01.wav", seed: 5);
+        using (var tagged = TagLib.File.Create(file))
+        {
+            tagged.Tag.Title = "Harbour Lights";
+            tagged.Tag.Performers = ["The Tide"];
+            tagged.Save();
+        }
+        Assert.Equal(0, CommandLineImport.Run(file, TextWriter.Null, TextWriter.Null));
+        Imported("Plain.wav");
+
+        var rows = Rows(MineTab());
+
+        static (string, bool, string, float) Shown(SongItem row) => (row.songNameText.Value, row.mySongRow.artistText.GameObject.ActiveSelf,
+            row.mySongRow.artistText.Value, RectTransform.Require(row.songNameText.GameObject).AnchoredPosition.Y);
+        Assert.Equal(("Harbour Lights", true, "The Tide", MySongRow.nameOverArtistY), Shown(rows[0]));
+        Assert.Equal(("Plain", false, "", MySongRow.nameY), Shown(rows[1]));
+    }
 }

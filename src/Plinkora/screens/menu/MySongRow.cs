@@ -8,6 +8,7 @@ namespace Plinkora.Screens.Menu;
 /// button in the leaderboard's place, which asks first and then takes the song with its files and records.</summary>
 public sealed class MySongRow : Component
 {
+    /// <summary>The title's height on the card: where every row has it, and where it goes up to make room for an artist.</summary>
     public const float nameY = 34f, nameOverArtistY = 50f;
 
     public SongItem item = null!;

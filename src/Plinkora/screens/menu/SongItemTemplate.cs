@@ -42,7 +42,7 @@ public static class SongItemTemplate
             });
 
             card.Text("name", "", TypeScale.RowTitle).Span(Anchors.MiddleLeft, Anchors.MiddleRight).Pivot(new(0f, 0.5f))
-                .At(textLeft, 34f).Size(-(textLeft + textRight), 56f).Keep(out item.songNameText);
+                .At(textLeft, MySongRow.nameY).Size(-(textLeft + textRight), 56f).Keep(out item.songNameText);
             for (var k = 0; k < 3; k++)
                 card.Image("grade" + k, icons.Grades[0]).At(Anchors.MiddleLeft, textLeft + 20f + k * 44f, lowerLine)
                     .Size(SongRowIcons.GradeSize, SongRowIcons.GradeSize).Keep(out item.gradeObj[k]);
