@@ -13,7 +13,7 @@ public sealed class MenuLoopTests : IDisposable
     const int AcceptX = 270, AcceptY = 605;
     const int NextX = 390, NextY = 907;
     const int PauseX = 50, PauseY = 65, PauseHomeX = 255, PauseHomeY = 842;
-    const int HotTabX = 332, HotTabY = 350;
+    const int HotTabX = 270, HotTabY = 350;
     const int RowPlayX = 460, FirstRowY = 447, RowPitch = 105;
     const int ReviveX = 270, ReviveY = 545;
     const int TakeGiftX = 270, TakeGiftY = 725;

@@ -60,6 +60,10 @@ public static class Xdotool
         Run(window.Display, "keyup", key);
     }
 
+    /// <summary>Types <paramref name="text"/> into the window with the focus, a character at a time; the game reads
+    /// typed text as characters, which keep each press even when its release comes in the same frame.</summary>
+    public static void Type(GameWindow window, string text) => Run(window.Display, "type", "--delay", "20", text);
+
     static string Run(TestDisplay display, params string[] arguments)
     {
         var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };

@@ -4,7 +4,7 @@ using Raylib_cs;
 
 namespace Plinkora.Platform.Backends;
 
-/// <summary>Reads raylib's mouse, keys and typed characters into the frame's input.</summary>
+/// <summary>Reads raylib's mouse, keys, typed characters, pasted text and dropped files into the frame's input.</summary>
 static class RaylibInput
 {
     // Editing keys repeat while held, as in any text field.
@@ -52,6 +52,9 @@ static class RaylibInput
             var length = rune.EncodeToUtf16(utf16);
             for (var i = 0; i < length; i++) input.Type(utf16[i]);
         }
+
+        var control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        if (control && Raylib.IsKeyPressed(KeyboardKey.V) && Raylib.GetClipboardText_() is { Length: > 0 } clipboard) input.Paste(clipboard);
 
         if (!Raylib.IsFileDropped()) return;
         var files = Raylib.LoadDroppedFiles();

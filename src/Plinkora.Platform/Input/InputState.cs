@@ -26,6 +26,9 @@ public sealed class InputState
 
     public IReadOnlyList<char> TypedText => typed;
 
+    /// <summary>Text pasted this frame (Ctrl+V), as the clipboard held it; null when nothing was pasted.</summary>
+    public string? Pasted { get; private set; }
+
     /// <summary>Files dropped on the window this frame, as full paths.</summary>
     public IReadOnlyList<string> DroppedFiles => dropped;
 
@@ -49,6 +52,7 @@ public sealed class InputState
         pressed.Clear();
         typed.Clear();
         dropped.Clear();
+        Pasted = null;
         PointerPressed = false;
         PointerReleased = false;
         FocusChanged = false;
@@ -81,6 +85,8 @@ public sealed class InputState
     public void Type(char c) => typed.Add(c);
 
     public void DropFile(string path) => dropped.Add(path);
+
+    public void Paste(string text) => Pasted = text;
 
     /// <summary>Takes back a press that something earlier in the frame has answered already.</summary>
     public void Consume(Key key) => pressed.Remove(key);

@@ -66,14 +66,22 @@ public sealed class InputField : Selectable, IPointerClickHandler
         if (input.WasPressed(Key.End)) caret = text.Length;
         // A frame keeps no order between keys and typed text; moving first suits "End, then type".
         var typed = input.TypedText;
-        for (var i = 0; i < typed.Count; i++)
+        for (var i = 0; i < typed.Count; i++) Insert(typed[i]);
+        // Of a pasted text only its first line: the field holds one.
+        if (input.Pasted is { } pasted)
         {
-            var c = typed[i];
-            if (char.IsControl(c) || CharacterLimit > 0 && text.Length >= CharacterLimit) continue;
-            Edit(text.Insert(caret, c.ToString()), caret + 1);
+            var line = pasted.AsSpan();
+            if (line.IndexOfAny('\r', '\n') is >= 0 and var end) line = line[..end];
+            foreach (var c in line) Insert(c);
         }
         if (caret != before) lastEditTime = Engine.Current.Time.UnscaledTime;
         if (input.WasPressed(Key.Enter)) Engine.Current.Ui.Focus(null);
+    }
+
+    void Insert(char c)
+    {
+        if (char.IsControl(c) || CharacterLimit > 0 && text.Length >= CharacterLimit) return;
+        Edit(text.Insert(caret, c.ToString()), caret + 1);
     }
 
     void Edit(string newText, int newCaret)

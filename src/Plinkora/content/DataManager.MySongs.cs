@@ -15,11 +15,22 @@ public sealed partial class DataManager
     public static bool IsMine(SongData song) => song.UnlockType == MySong.Kind;
 
     /// <summary>The player's song a level belongs to, or null for a level of the catalogue's own.</summary>
-    public MySong? MySongOf(SongData song) => IsMine(song) ? mySongs.Find(s => s.SongId == song.SongID) : null;
+    public MySong? MySongOf(SongData song)
+    {
+        if (!IsMine(song)) return null;
+        // A loop, not a lambda: every row binding asks, and a captured parameter would allocate even for built-in songs.
+        foreach (var mine in mySongs)
+            if (mine.SongId == song.SongID) return mine;
+        return null;
+    }
 
     /// <summary>A level's title as the player should see it: a song of the player's is named by its tags or file, not
     /// by the digest its files are named after.</summary>
     public string ShownName(SongData song) => MySongOf(song)?.Title ?? song.SongName;
+
+    /// <summary>The normal levels of the player's songs, oldest first: what the song list's rows stand for.</summary>
+    public List<SongData> GetMySongLevels() =>
+        mySongs.Select(s => GetLevelDataByLevelID(s.SongId)).OfType<SongData>().ToList();
 
     /// <summary>The song ids that records of the catalogue use.</summary>
     public IReadOnlySet<int> TakenSongIds() => songDataList.Select(s => s.SongID).ToHashSet();
@@ -43,6 +54,7 @@ public sealed partial class DataManager
         mySongs.Add(song);
         foreach (var record in song.Records()) songDataList.Add(new SongData(record));
         levelDic.Remove(song.SongId);
+        EventManager<DataEvent>.PostNotification(DataEvent.MySongs, this);
     }
 
     /// <summary>Takes the song's levels out of the catalogue and its lists.</summary>
@@ -52,5 +64,6 @@ public sealed partial class DataManager
         songDataList.RemoveAll(s => s.SongID == song.SongId && IsMine(s));
         favoriteSongList.RemoveAll(s => s.SongID == song.SongId && IsMine(s));
         levelDic.Remove(song.SongId);
+        EventManager<DataEvent>.PostNotification(DataEvent.MySongs, this);
     }
 }

@@ -4,4 +4,6 @@ namespace Plinkora.Events;
 public enum DataEvent
 {
     Favorite = 0,
+    /// <summary>A song of the player's own joined or left the catalogue.</summary>
+    MySongs = 1,
 }

@@ -22,6 +22,9 @@ public sealed class ImportJob
     /// <summary>Why the file was refused, in the player's words; null while running and after success.</summary>
     public string? Error { get; private set; }
 
+    /// <summary>How it ended, as the player is told; null while running.</summary>
+    public string? Outcome => Song is { } song ? $"\"{song.Title}\" is among your songs: {song.NoteCount:N0} notes" : Error;
+
     internal void Report(float share) => progress.Value = Math.Max(progress.Value, share);
 
     internal void Succeed(MySong song)

@@ -9,9 +9,15 @@ public sealed class SongDrop : Component
 {
     readonly Observable<ImportJob?> current = new(null);
     readonly Action<string> tell;
+    readonly Action<ImportJob> show;
 
     /// <param name="tell">shows the player a short message; the panel manager's tip unless given</param>
-    public SongDrop(Action<string>? tell = null) => this.tell = tell ?? (message => UIManager.Instance.ShowTip(message));
+    /// <param name="show">shows a new import's progress; the add panel's bar over the menu unless given</param>
+    public SongDrop(Action<string>? tell = null, Action<ImportJob>? show = null)
+    {
+        this.tell = tell ?? (message => UIManager.Instance.ShowTip(message));
+        this.show = show ?? AddSongPanel.ShowImport;
+    }
 
     public Observable<ImportJob?> Current => current;
 
@@ -24,10 +30,11 @@ public sealed class SongDrop : Component
         {
             var job = MySongLibrary.Import(file);
             current.Value = job;
+            show(job);
             job.Finished.Bind(done =>
             {
                 if (!done) return;
-                tell(job.Song is { } song ? $"\"{song.Title}\" is among your songs: {song.NoteCount:N0} notes" : job.Error!);
+                tell(job.Outcome!);
             });
         }
     }

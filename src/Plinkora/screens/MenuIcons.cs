@@ -164,6 +164,20 @@ public static class MenuIcons
         .Stroke(new Vector2(0.72f, 0.28f), new Vector2(0.28f, 0.72f), Line, white)
         .ToSprite("close");
 
+    /// <summary>A bin: remove.</summary>
+    public static Sprite Bin(int size)
+    {
+        ReadOnlySpan<Vector2> body = [new(0.26f, 0.34f), new(0.74f, 0.34f), new(0.68f, 0.84f), new(0.32f, 0.84f)];
+        return new IconPainter(size, size)
+            .Stroke(new Vector2(0.2f, 0.26f), new Vector2(0.8f, 0.26f), Line, white)
+            .Stroke(new Vector2(0.42f, 0.17f), new Vector2(0.58f, 0.17f), Line, white)
+            .Polygon(body, white)
+            .Erase(slots => slots
+                .Stroke(new Vector2(0.42f, 0.44f), new Vector2(0.42f, 0.74f), Line * 0.7f, white)
+                .Stroke(new Vector2(0.58f, 0.44f), new Vector2(0.58f, 0.74f), Line * 0.7f, white))
+            .ToSprite("bin");
+    }
+
     /// <summary>A tick on a green disc: done.</summary>
     public static Sprite Tick(int size) => new IconPainter(size, size)
         .Circle(new Vector2(0.5f), 0.46f, new IconFill(Palette.Positive, Color.FromHex("#1FB27A")))

@@ -24,6 +24,7 @@ public static class PanelRegistry
         new(UIManager.UIType.CHALLENGE, "ChallengePanel", JoinsBackStack: true, ChanllengePanelTemplate.Build),
         new(UIManager.UIType.CHANGENAME, "ChangeNamePanel", JoinsBackStack: true, ChangeNamePanelTemplate.Build),
         new(UIManager.UIType.CALIBRATION, "CalibrationPanel", JoinsBackStack: true, CalibrationPanelTemplate.Build),
+        new(UIManager.UIType.ADDSONG, "AddSongPanel", JoinsBackStack: true, AddSongPanelTemplate.Build),
     ]);
 
     public static PanelEntry Of(UIManager.UIType type) => Panels[(int)type];

@@ -29,6 +29,7 @@ public sealed class UIManager : Component
         CHALLENGE,
         CHANGENAME,
         CALIBRATION,
+        ADDSONG,
     }
 
     public const string templateFolder = "UIPanel/";

@@ -93,6 +93,24 @@ public class WidgetTests
         Assert.False(field.IsFocused);
     }
 
+    [Fact]
+    public void InputFieldTakesAPasteAtTheCaretUpToItsFirstLineAndItsLimit()
+    {
+        using var ui = new UiFixture();
+        var (field, _) = MakeField(ui);
+        field.CharacterLimit = 24;
+        ui.Click(UiFixture.Screen(0, 0));
+        ui.Frame(i => { foreach (var c in "a.wav") i.Type(c); });
+        ui.Frame(i => i.PressKey(Key.Home));
+
+        ui.Frame(i => i.Paste("/home/me/\tsongs/\nsecond line"));
+        Assert.Equal("/home/me/songs/a.wav", field.Text);
+        Assert.Equal("/home/me/songs/".Length, field.CaretPosition);
+
+        ui.Frame(i => i.Paste("0123456789"));
+        Assert.Equal("/home/me/songs/0123a.wav", field.Text);
+    }
+
     [Theory]
     [InlineData(ImageFill.Horizontal, 0, 0.25f, 170f, 220f, 380f, 580f)]
     [InlineData(ImageFill.Horizontal, 1, 0.25f, 320f, 370f, 380f, 580f)]

@@ -17,17 +17,7 @@ public static class ChangeNamePanelTemplate
         panel.bgform = card.Transform;
         card.Text("title", "Your name", TypeScale.Heading with { Size = 64f }).At(Anchors.TopCentre, 0f, -100f).Size(700f, 100f);
         kit.IconButton(card, "close", MenuIcons.Close(80), 80f).At(Anchors.TopRight, -76f, -76f).Keep(out panel.closeBtn);
-        var field = card.Image("field", kit.Pill(120f)).Sliced().Tint(Palette.Well).Hit().At(0f, 40f).Size(760f, 120f);
-        field.Text("Text", "", TypeScale.Label with { Alignment = TextAnchor.MiddleLeft, Wrap = false }).Stretch(50f, 50f)
-            .Keep(out Text entered);
-        field.Text("Placeholder", "Type a name", TypeScale.Label with { Alignment = TextAnchor.MiddleLeft, Color = Palette.Faint })
-            .Stretch(50f, 50f).Keep(out Text placeholder);
-        field.With<InputField>(input =>
-        {
-            input.TextComponent = entered;
-            input.Placeholder = placeholder;
-            panel.inputText = input;
-        });
+        kit.TextField(card, "field", "Type a name", 760f, 120f, TypeScale.Label.Size, out panel.inputText).At(0f, 40f);
         card.Text("tips", $"Up to {ChangeNamePanel.maxLength} letters", TypeScale.Caption with { Color = Palette.Muted }).At(0f, -70f)
             .Size(760f, 60f).Keep(out panel.tips);
         kit.MainButton(card, "ok", "OK", 360f, 120f).At(Anchors.BottomCentre, 0f, 120f).Keep(out panel.okBtn).With<EnterPresses>();

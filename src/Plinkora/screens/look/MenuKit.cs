@@ -99,6 +99,20 @@ public sealed class MenuKit
         return chip;
     }
 
+    /// <summary>A one-line text field on a dark pill, with <paramref name="placeholder"/> while it is empty; a text
+    /// longer than the pill ends in an ellipsis.</summary>
+    public UiNode TextField(UiNode parent, string name, string placeholder, float width, float height, float textSize, out InputField input)
+    {
+        var field = parent.Image(name, Pill(height)).Sliced().Tint(Palette.Well).Hit().Size(width, height);
+        var style = TypeScale.Label with { Size = textSize, Alignment = TextAnchor.MiddleLeft, Wrap = false };
+        field.Text("Text", "", style with { Ellipsis = true }).Stretch(50f, 50f).Keep(out Text entered);
+        field.Text("Placeholder", placeholder, style with { Color = Palette.Faint }).Stretch(50f, 50f).Keep(out Text hint);
+        field.With(out input);
+        input.TextComponent = entered;
+        input.Placeholder = hint;
+        return field;
+    }
+
     /// <summary>A recycling list filling <paramref name="parent"/>: a scroll view whose viewport clips the rows made
     /// from the template at <paramref name="itemPath"/>, <paramref name="rowHeight"/> apart. The answer is the
     /// list's content, where <typeparamref name="T"/> binds the data to the rows.</summary>

@@ -11,12 +11,14 @@ namespace Plinkora.Screens.Menu;
 /// Play button for the recommended song and its music, and a second half for the match and its reward box.</summary>
 public sealed partial class MainView : UIBase
 {
-    public const int tabCount = 4;
+    public const int tabCount = 5;
+    /// <summary>The tab of the player's own songs, a desktop addition after the four of the phones.</summary>
+    public const int mineTab = 4;
     public const float underlineSeconds = 0.6f;
     public const float videoTipSeconds = 1.5f;
 
     public SongListView songListView = null!;
-    /// <summary>The tabs by list type: 0 new, 1 all, 2 hot, 3 favourite; each with a "Text" and a "ClickText".</summary>
+    /// <summary>The tabs by list type: 0 new, 1 all, 2 hot, 3 favourite, 4 mine; each with a "Text" and a "ClickText".</summary>
     public readonly Button[] songListBtn = new Button[tabCount];
     public RectTransform greenLine = null!;
     public int curSongType = 1;
@@ -42,6 +44,7 @@ public sealed partial class MainView : UIBase
         On(songListBtn[1], AllSongBtnClick);
         On(songListBtn[2], HotSongBtnClick);
         On(songListBtn[3], FavSongBtnClick);
+        On(songListBtn[mineTab], MineSongBtnClick);
         On(avatarBtn, AvatarBtnClick);
         On(coinBtn, CoinBtnClick);
         On(coinVideoBtn, CoinVideoBtnClick);
@@ -54,6 +57,7 @@ public sealed partial class MainView : UIBase
         On(giftBtn, GiftBtnClick);
         AwakeBattle();
         AwakeMusic();
+        AwakeMine();
     }
 
     static void On(Button button, Action handler) => button.OnClick.AddListener(handler);
@@ -79,6 +83,7 @@ public sealed partial class MainView : UIBase
             else audioSoure.Pause();
         });
         EventManager<MainSceneEvent>.AddListener(MainSceneEvent.BgmVolume, self, _ => audioSoure.Volume = PlayerLocalData.BgmVolume);
+        EventManager<DataEvent>.AddListener(DataEvent.MySongs, self, _ => MySongsChanged());
         if (PlayerLocalData.CanShowDaily() && UIManager.Instance.ShowPanel(UIManager.UIType.DAILY, true) == null)
             Log.Info("daily gift: due, but the game has no gift panel yet");
         audioSoure.Volume = PlayerLocalData.BgmVolume;
@@ -132,6 +137,7 @@ public sealed partial class MainView : UIBase
         curSongType = index;
         RefreshListBtn();
         songListView.ReloadData(index);
+        ShowMineParts();
     }
 
     public void RefreshListBtn()
@@ -175,6 +181,7 @@ public sealed partial class MainView : UIBase
     public void AllSongBtnClick() => Tab(1);
     public void HotSongBtnClick() => Tab(2);
     public void FavSongBtnClick() => Tab(3);
+    public void MineSongBtnClick() => Tab(mineTab);
 
     void Tab(int index)
     {

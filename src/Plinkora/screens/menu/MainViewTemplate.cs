@@ -11,9 +11,9 @@ namespace Plinkora.Screens.Menu;
 /// the match). Everything hangs from the top or the bottom edge, and the list takes the height between them.</summary>
 public static class MainViewTemplate
 {
-    const float listTop = 790f, barHeight = 210f;
-    static readonly string[] tabNames = ["New", "All", "Hot", "Favourite"];
-    static readonly float[] tabX = [-375f, -125f, 125f, 375f];
+    const float listTop = 790f, barHeight = 210f, addStripHeight = 130f;
+    static readonly string[] tabNames = ["New", "All", "Hot", "Favourite", "Mine"];
+    static readonly float[] tabX = [-400f, -200f, 0f, 200f, 400f];
 
     public static GameObject Build()
     {
@@ -84,19 +84,21 @@ public static class MainViewTemplate
         var tabs = root.Child("tabs").At(Anchors.TopCentre, 0f, -700f).Size(1000f, 100f);
         for (var i = 0; i < MainView.tabCount; i++)
         {
-            var tab = tabs.Button("tab" + i, null, Palette.Button).Tint(Color.Clear).At(tabX[i], 0f).Size(240f, 90f).Keep(out view.songListBtn[i]);
-            tab.Text("Text", tabNames[i], TypeScale.Label with { Size = 40f, Color = Palette.Muted }).Stretch();
-            tab.Text("ClickText", tabNames[i], TypeScale.Label with { Size = 46f }).Stretch().Hidden();
+            var tab = tabs.Button("tab" + i, null, Palette.Button).Tint(Color.Clear).At(tabX[i], 0f).Size(200f, 90f).Keep(out view.songListBtn[i]);
+            tab.Text("Text", tabNames[i], TypeScale.Label with { Size = 36f, Color = Palette.Muted }).Stretch();
+            tab.Text("ClickText", tabNames[i], TypeScale.Label with { Size = 40f }).Stretch().Hidden();
             if (i == 0) view.newSP = kit.RedDot(tab).At(Anchors.TopRight, -50f, -12f).GameObject;
         }
         tabs.Image("greenLine", kit.Pill(10f)).Sliced().Tint(Palette.Soft).At(tabX[1], -52f).Size(110f, 10f).Keep(out view.greenLine);
         view.greenLine = view.greenLine.GameObject.RequireComponent<RectTransform>();
         view.mainViewUi.Add(tabs.GameObject);
 
-        var list = root.Child("scrollView").Stretch(30f, 30f, barHeight + 10f, listTop);
+        var list = root.Child("scrollView").Keep(out view.listBox);
+        PlaceList(view.listBox, mine: false);
         view.mainViewUi.Add(list.GameObject);
         view.songListView = SongListTemplate.Build(list, view);
         view.scrollView = view.songListView.scrollView;
+        MineParts(root, kit, view);
 
         var bar = kit.Card(root, "buttom").Span(Anchors.BottomLeft, Anchors.BottomRight).Pivot(new Vector2(0.5f, 0f)).At(0f, -30f)
             .Size(-20f, barHeight + 30f);
@@ -110,6 +112,28 @@ public static class MainViewTemplate
         view.moreGameBtn = BarButton(row, kit, "moreGame", MenuIcons.Grid(96), "More", 400f, out view.moreGameRed);
         UiNode.Of(view.moreGameRed).Size(44f, 44f)
             .Text("Text", "", TypeScale.Caption with { Font = TypeScale.Bold, Size = 28f }).Stretch().Keep(out view.moreGameRedText);
+    }
+
+    /// <summary>The list takes the height between the tabs and the bottom bar; on the mine tab it leaves the add strip
+    /// free above the bar.</summary>
+    public static void PlaceList(RectTransform box, bool mine) =>
+        box.Stretch(30f, 30f, barHeight + 10f + (mine ? addStripHeight : 0f), listTop);
+
+    // The mine tab's way to add a song, and what it shows while the player has none.
+    static void MineParts(UiNode root, MenuKit kit, MainView view)
+    {
+        var mine = root.Child("mine").Stretch();
+        view.mainViewUi.Add(mine.GameObject);
+        view.addStrip = mine.Child("addStrip").Span(Anchors.BottomLeft, Anchors.BottomRight).Pivot(new Vector2(0.5f, 0f))
+            .At(0f, barHeight + 10f).Size(-60f, addStripHeight).Hidden()
+            .Inside(strip => kit.MainButton(strip, "add", "Add your song", 520f, 96f).Keep(out view.addSongBtn)).GameObject;
+        view.mineEmpty = kit.Card(mine, "empty").At(Anchors.TopCentre, 0f, -listTop - 260f).Size(940f, 400f).Hidden().Inside(card =>
+        {
+            card.Image("icon", MenuIcons.DefaultCover(140)).At(Anchors.TopCentre, 0f, -100f).Size(140f, 140f);
+            card.Text("title", "Play your own music", TypeScale.Title with { Size = 52f }).At(Anchors.TopCentre, 0f, -215f).Size(860f, 70f);
+            card.Text("caption", "Drop an MP3, OGG or WAV file on the window, or add one by its path below",
+                TypeScale.Caption with { Color = Palette.Muted }).At(Anchors.TopCentre, 0f, -300f).Size(820f, 100f);
+        }).GameObject;
     }
 
     static Button BarButton(UiNode bar, MenuKit kit, string name, Platform.Rendering.Sprite icon, string label, float x, out GameObject dot)

@@ -7,7 +7,7 @@ using Plinkora.Platform.Storage;
 namespace Plinkora.Screens.Menu;
 
 /// <summary>Song covers by song id, for the rows that show them: the built-in picture, else the cached file, else the
-/// song's picture downloaded into the cache. Files are read and decoded on the pool and land through the main-thread
+/// song's picture downloaded into the cache; a song of the player's own has its cover painted from its spectrum. Files are read and decoded on the pool and land through the main-thread
 /// queue. Pictures stay while a row shows them; built-in ones stay for good and those from files among the last
 /// <see cref="keptFileCovers"/>, so that scrolling back over a list finds its covers without reading a file.</summary>
 public sealed class SongCovers
@@ -78,6 +78,11 @@ public sealed class SongCovers
     {
         entry.Download = null;
         var id = song.SongID;
+        if (DataManager.Instance.MySongOf(song)?.Cover is { } spectrum)
+        {
+            Paint(id, spectrum);
+            return;
+        }
         if (engine.Resources.TryResolve(builtInFolder + id.ToString(CultureInfo.InvariantCulture), pictureExtensions) is { } builtIn)
         {
             // A built-in picture that does not decode is a fault of the build.
@@ -117,6 +122,17 @@ public sealed class SongCovers
         };
         entry.Download = unit;
         DownloadManager.Shared.Enqueue(unit);
+    }
+
+    void Paint(int id, CoverSpectrum spectrum)
+    {
+        var queue = engine.MainThread;
+        const int side = SongRowIcons.CoverSize;
+        Task.Run(() =>
+        {
+            var pixels = CoverPicture.Pixels(spectrum, side, side);
+            queue.Post(() => Land(id, new Sprite(new Texture2D(side, side, pixels) { Name = "cover" + id }), builtIn: false));
+        });
     }
 
     void Decode(int id, string file, Action<Sprite?> landed)

@@ -40,6 +40,8 @@ public sealed class SongItem : Component, SongCovers.IHolder
     public Button btnListenPlay = null!;
     public Image listenIcon = null!;
     public AudioPlayer audioSoure = null!;
+    /// <summary>The row's parts for a song of the player's own.</summary>
+    public MySongRow mySongRow = null!;
 
     /// <summary>The list the row belongs to; absent on the result panel.</summary>
     public SongListView? songView;
@@ -98,7 +100,8 @@ public sealed class SongItem : Component, SongCovers.IHolder
         }
         StraightenCover();
         ShowCover(data);
-        songNameText.Value = data.SongName;
+        songNameText.Value = DataManager.Instance.ShownName(data);
+        mySongRow.Show(data);
         favIcon.Sprite = icons.Hearts[data.IsFavorite ? 1 : 0];
         PlayBtnRefresh();
         ShowBadge(data);
@@ -252,10 +255,17 @@ public sealed class SongItem : Component, SongCovers.IHolder
         songPic.Transform.LocalScale = new Vector3(turningScale, turningScale, 1f);
         var mine = ++preview;
         var song = curSong;
-        var path = AuditionPath(song);
+        // A song of the player's own previews from its own audio, which no server has.
+        var own = DataManager.IsMine(song);
+        var path = own ? DownLoadPanel.AudioCachePath(song) : AuditionPath(song);
         if (File.Exists(path))
         {
             PlayFile(path, mine);
+            return;
+        }
+        if (own)
+        {
+            PreviewFailed();
             return;
         }
         var unit = new DownloadUnit

@@ -43,7 +43,7 @@ public static class SongItemTemplate
             });
 
             card.Text("name", "", TypeScale.RowTitle).Span(Anchors.MiddleLeft, Anchors.MiddleRight).Pivot(new(0f, 0.5f))
-                .At(textLeft, 34f).Size(-(textLeft + textRight), 56f).Keep(out item.songNameText);
+                .At(textLeft, MySongRow.nameY).Size(-(textLeft + textRight), 56f).Keep(out item.songNameText);
             for (var k = 0; k < 3; k++)
                 card.Image("grade" + k, icons.Grades[0]).At(Anchors.MiddleLeft, textLeft + 20f + k * 44f, lowerLine)
                     .Size(SongRowIcons.GradeSize, SongRowIcons.GradeSize).Keep(out item.gradeObj[k]);
@@ -59,6 +59,7 @@ public static class SongItemTemplate
                 .At(Anchors.MiddleRight, -(textRight + smallButton / 2f), lowerLine).Keep(out item.rankBtn);
 
             kit.MainButton(card, "btnPlay", "Play", playWidth, playHeight).At(Anchors.MiddleRight, -(pad + playWidth / 2f), 0f).Keep(out item.btnPlay);
+            item.mySongRow = MySongRowTemplate.Build(card, item, textLeft, textRight, textRight + smallButton / 2f, lowerLine, smallButton);
         });
         item.songItemNode = song.GameObject;
         var ad = root.Child("ad").Stretch().Hidden();
@@ -66,6 +67,7 @@ public static class SongItemTemplate
         item.houseAd = HouseAdRowTemplate.Build(kit, ad);
         item.audioSoure = root.GameObject.AddComponent<AudioPlayer>();
         root.GameObject.AddComponent(item);
+        root.GameObject.AddComponent(item.mySongRow);
         return root.GameObject;
     }
 

@@ -6,7 +6,7 @@ using VarteloTools;
 namespace Plinkora.Screens.Menu;
 
 /// <summary>The main view's song list: one recycled row per entry of the tab shown (0 new, 1 all, 2 hot,
-/// 3 favourite). The "all" tab mixes in house-ad rows while the maker has other apps to promote.</summary>
+/// 3 favourite, 4 the player's own songs). The "all" tab mixes in house-ad rows while the maker has other apps to promote.</summary>
 public sealed partial class SongListView : LoopScrollContent
 {
     public const int firstAdPosition = 2;
@@ -37,6 +37,7 @@ public sealed partial class SongListView : LoopScrollContent
             0 => Songs(data.GetNewSongList()),
             2 => Songs(data.GetHotSongList()),
             3 => data.GetFavoriteSongList(),
+            MainView.mineTab => data.GetMySongLevels(),
             _ => data.GetAllSongList(SongDifficulty.Normal),
         };
         shownTab = indexType;

@@ -41,7 +41,7 @@ public sealed class RankPanel : UIBase
         myData.Person.name = PlayerLocalData.GetPlayerName();
         myData.Person.userId = GameConfig.myLocalId;
         myNameText.Value = myData.Person.name + "(you)";
-        titleText.Value = data.SongName;
+        titleText.Value = DataManager.Instance.ShownName(data);
         musicIcon.AnchoredPosition = new System.Numerics.Vector2(-MathF.Min(titleText.PreferredWidth, titleText.RectTransform.Size.X) / 2f - 30f,
             musicIcon.AnchoredPosition.Y);
         leftBtn.Interactable = false;

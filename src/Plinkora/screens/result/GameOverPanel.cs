@@ -106,7 +106,7 @@ public sealed class GameOverPanel : UIBase
 
         addCoinText.Value = "+ " + coins;
         videoCoinText.Value = "X3";
-        songNameText.Value = song.SongName;
+        songNameText.Value = DataManager.Instance.ShownName(song);
         songDiffText.Value = song.Difficulty.Length == 0 ? "" : char.ToUpperInvariant(song.Difficulty[0]) + song.Difficulty[1..];
         scoreBestText.Value = "Best:" + ScreenNumber.Format(stored.score);
         ScoreAction(scoreText, run.Score, 0);
