@@ -43,6 +43,14 @@ public sealed class SaveManager : Component
         instance = null;
     }
 
+    /// <summary>Forgets the save server's user id and save token: the player signed out.</summary>
+    public static void ForgetAccount()
+    {
+        PlayerLocalData.SetUserId("");
+        Preferences.Shared.DeleteKey(HttpSever.TokenKey);
+        if (instance != null) instance.userId = "";
+    }
+
     /// <summary>The save file written at this start (or the previous one's when writing failed) is ready.</summary>
     public Task Written => written;
 
