@@ -1,4 +1,5 @@
 using Plinkora.Platform.Storage;
+using Plinkora.Server.Tests;
 using Plinkora.Tests.menu;
 using Plinkora.Tests.services;
 using VarteloTools;
@@ -90,6 +91,22 @@ public sealed class SignInBadgeTests : IDisposable
         // the profile stays for the next sign-in
         Assert.Equal("Ann", Preferences.Shared.GetString(FBManager.NameKey));
         Assert.Equal(1, sdk.LogIns);
+    }
+
+    [Fact]
+    public async Task The_badge_takes_the_profile_picture_when_it_has_come_down_after_the_sign_in()
+    {
+        await using var server = await RunningServer.StartAsync();
+        var url = new Uri(server.BaseAddress, "identity/avatars/3.png").AbsoluteUri;
+        var panel = Open(game: false);
+        var defaultAvatar = panel.fbIcon.Sprite;
+        sdk.Sessions.Enqueue(new SocialSession("fedcba9876543210fedcba9876543210", "access token"));
+        sdk.Answers.Enqueue(ScriptedSdk.Profile("fedcba9876543210fedcba9876543210", "Ann", url));
+        panel.signInBtn.OnClick.Invoke();
+        world.Until(() => panel.fbText.Value == "Ann", "the sign-in never answered");
+        world.Until(() => !ReferenceEquals(panel.fbIcon.Sprite, defaultAvatar), "the badge never showed the picture");
+        Assert.Same(Login.GetAvatarSp(), panel.fbIcon.Sprite);
+        Assert.Equal(256, panel.fbIcon.Sprite!.Texture.Width);
     }
 
     [Fact]
