@@ -202,6 +202,28 @@ public sealed class SaveSyncTests
     }
 
     [Fact]
+    public async Task After_a_sign_out_another_account_signed_in_during_the_same_start_syncs_as_itself()
+    {
+        await using var server = await RunningServer.StartAsync();
+        var ann = await SeedAsync(server, "Ann", null);
+        var bo = await SeedAsync(server, "Bo", null);
+        using var world = new SaveWorld(null, server);
+        world.Boot("Ann", signUp: false);
+        world.SignIn();
+        world.StartSync();
+        world.AwaitSaid(Uploaded);
+        Assert.Equal(ann.UserId.ToString(), PlayerLocalData.GetUserId());
+
+        SaveWorld.Social.Logout();
+        FBManager.Sdk = new ProviderSdk(GameConfig.ContentBaseUrl, PageDriver.Opener(server.BaseAddress, "Bo", signUp: false));
+        world.SignIn();
+        world.Await(() => world.Logged.Count(line => line == Uploaded) == 2, "the second account's save never went up");
+        Assert.Equal(bo.UserId.ToString(), PlayerLocalData.GetUserId());
+        // what went up is this start's save file, now under the second account too
+        Assert.Equal(await ann.ServerJsonAsync(), await bo.ServerJsonAsync());
+    }
+
+    [Fact]
     public async Task A_refused_save_token_is_dropped_and_the_player_logged_in_again_once()
     {
         await using var server = await RunningServer.StartAsync();
