@@ -40,26 +40,9 @@ public sealed class MenuLoopTests : IDisposable
 
     long Stored(string key) => WindowChecks.StoredInt(Store, key);
 
-    // Lit stars are gold: bright red, strong green, little blue.
-    static int Gold(Texture2D picture, int fromX, int toX, int fromRow, int toRow) =>
-        Count(picture, fromX, toX, fromRow, toRow, (r, g, b) => r > 220 && g > 150 && b < 110);
+    static int Gold(Texture2D picture, int fromX, int toX, int fromRow, int toRow) => WindowChecks.Gold(picture, fromX, toX, fromRow, toRow);
 
-    // The main buttons are pink, lit from above: strong red, less blue, little green.
-    static int Pink(Texture2D picture, int fromRow, int toRow) =>
-        Count(picture, 0, picture.Width, fromRow, toRow, (r, g, b) => r > 190 && g < 120 && b > 100 && b < 200);
-
-    static int Count(Texture2D picture, int fromX, int toX, int fromRow, int toRow, Func<int, int, int, bool> colour)
-    {
-        var count = 0;
-        for (var y = fromRow; y < toRow; y++)
-        for (var x = fromX; x < toX; x++)
-        {
-            var i = (y * picture.Width + x) * 4;
-            var p = picture.Pixels;
-            if (colour(p[i], p[i + 1], p[i + 2])) count++;
-        }
-        return count;
-    }
+    static int Pink(Texture2D picture, int fromRow, int toRow) => WindowChecks.Pink(picture, 0, picture.Width, fromRow, toRow);
 
     static void Drag(string window, int x, int y)
     {

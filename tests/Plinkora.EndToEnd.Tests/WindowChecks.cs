@@ -33,6 +33,28 @@ public static class WindowChecks
         return count;
     }
 
+    // Lit stars are gold: bright red, strong green, little blue.
+    public static int Gold(Texture2D picture, int fromX, int toX, int fromRow, int toRow) =>
+        Count(picture, fromX, toX, fromRow, toRow, (r, g, b) => r > 220 && g > 150 && b < 110);
+
+    // The main buttons are pink, lit from above: strong red, less blue, little green.
+    public static int Pink(Texture2D picture, int fromX, int toX, int fromRow, int toRow) =>
+        Count(picture, fromX, toX, fromRow, toRow, (r, g, b) => r > 190 && g < 120 && b > 100 && b < 200);
+
+    /// <summary>Pixels of the box whose colour <paramref name="colour"/> takes.</summary>
+    public static int Count(Texture2D picture, int fromX, int toX, int fromRow, int toRow, Func<int, int, int, bool> colour)
+    {
+        var count = 0;
+        for (var y = fromRow; y < toRow; y++)
+        for (var x = fromX; x < toX; x++)
+        {
+            var i = (y * picture.Width + x) * 4;
+            var p = picture.Pixels;
+            if (colour(p[i], p[i + 1], p[i + 2])) count++;
+        }
+        return count;
+    }
+
     public static void WaitFor(Func<bool> condition, TimeSpan bound, string what)
     {
         var watch = Stopwatch.StartNew();
@@ -44,9 +66,14 @@ public static class WindowChecks
     }
 
     /// <summary>An integer the game stored in its preferences, 0 when there is none (yet).</summary>
-    public static long StoredInt(string store, string key)
+    public static long StoredInt(string store, string key) => Stored(store, key) is long value ? value : 0;
+
+    /// <summary>A text the game stored in its preferences, empty when there is none (yet).</summary>
+    public static string StoredText(string store, string key) => Stored(store, key) as string ?? "";
+
+    static object? Stored(string store, string key)
     {
-        if (!File.Exists(store)) return 0;
+        if (!File.Exists(store)) return null;
         try
         {
             using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={store};Mode=ReadOnly;Pooling=False");
@@ -54,11 +81,11 @@ public static class WindowChecks
             using var command = connection.CreateCommand();
             command.CommandText = "SELECT value FROM prefs WHERE key = $key";
             command.Parameters.AddWithValue("$key", key);
-            return command.ExecuteScalar() is long value ? value : 0;
+            return command.ExecuteScalar();
         }
         catch (Microsoft.Data.Sqlite.SqliteException)
         {
-            return 0;
+            return null;
         }
     }
 }

@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace Plinkora.EndToEnd.Tests.Hearing;
 
-/// <summary>Records what goes out of the default PulseAudio sink (its monitor) with parec, as 16-bit stereo at the
+/// <summary>Records what goes out of a PulseAudio sink (its monitor; the default sink's unless told) with parec, as 16-bit stereo at the
 /// songs' rate, into a file; read back as mono.</summary>
 sealed class PulseRecording : IDisposable
 {
@@ -18,10 +18,10 @@ sealed class PulseRecording : IDisposable
         this.file = file;
     }
 
-    public static PulseRecording Start(string file)
+    public static PulseRecording Start(string file, string monitor = "@DEFAULT_MONITOR@")
     {
         var start = new ProcessStartInfo("parec") { UseShellExecute = false, RedirectStandardError = true };
-        foreach (var argument in new[] { "--device=@DEFAULT_MONITOR@", "--format=s16le", $"--rate={Rate}", "--channels=2", "--raw", "--latency-msec=20", file })
+        foreach (var argument in new[] { "--device=" + monitor, "--format=s16le", $"--rate={Rate}", "--channels=2", "--raw", "--latency-msec=20", file })
             start.ArgumentList.Add(argument);
         var process = Process.Start(start) ?? throw new InvalidOperationException("parec did not start");
         // The monitor of an idle null sink sends nothing, so the recording only shows that it runs once the server
