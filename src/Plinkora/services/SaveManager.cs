@@ -134,8 +134,11 @@ public sealed class SaveManager : Component
     {
         var json = SaveText.ToJson(data);
         var path = filePath;
-        written = Task.Run(() =>
+        // after the write before it, which a sign-in may follow closely: both use the one temporary name
+        var previous = written;
+        written = Task.Run(async () =>
         {
+            await Task.WhenAny(previous).ConfigureAwait(false);
             try
             {
                 FileTool.CreatFilePath(path);
