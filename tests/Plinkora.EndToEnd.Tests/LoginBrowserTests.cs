@@ -15,6 +15,19 @@ public sealed class BrowserFactAttribute : FactAttribute
         if (!(File.Exists(Chromium) && File.Exists(Driver)) && !WindowFactAttribute.IsCi)
             Skip = "chromium and chromium-driver are not installed";
     }
+
+    /// <summary>The test drives the game's window too, so it needs a display as a <see cref="WindowFactAttribute"/> test does.</summary>
+    public bool Window
+    {
+        get => window;
+        set
+        {
+            window = value;
+            if (value && Skip == null && new WindowFactAttribute().Skip is { } noDisplay) Skip = noDisplay;
+        }
+    }
+
+    bool window;
 }
 
 /// <summary>The game's sign-in in a real browser: headless Chromium, driven by Selenium, signs up and later signs in
@@ -26,43 +39,31 @@ public sealed class LoginBrowserTests
     {
         using var server = new ContentServer();
         server.Start();
-        var profile = Directory.CreateTempSubdirectory("plinkora-chromium-");
-        var options = new ChromeOptions { BinaryLocation = BrowserFactAttribute.Chromium };
-        options.AddArguments("--headless=new", "--no-sandbox", "--disable-dev-shm-usage", "--user-data-dir=" + profile.FullName);
-        using var service = ChromeDriverService.CreateDefaultService(Path.GetDirectoryName(BrowserFactAttribute.Driver)!,
-            Path.GetFileName(BrowserFactAttribute.Driver));
-        service.SuppressInitialDiagnosticInformation = true;
-        try
+        using var browser = new Chromium();
+        var chrome = browser.Driver;
+
+        var made = await SignInAsync(server, chrome, page =>
         {
-            using var chrome = new ChromeDriver(service, options, TimeSpan.FromSeconds(60));
+            page.FindElement(By.Id("signup-name")).SendKeys("Ann");
+            page.FindElement(By.Id("signup-password")).SendKeys("correct horse");
+            // the third picture, chosen with the keyboard as a radio group is
+            page.FindElement(By.CssSelector("input[name=avatar][value='0']")).SendKeys(Keys.ArrowRight + Keys.ArrowRight);
+            page.FindElement(By.Id("signup-submit")).Click();
+        });
+        Assert.Contains("You are signed in", chrome.PageSource);
 
-            var made = await SignInAsync(server, chrome, page =>
-            {
-                page.FindElement(By.Id("signup-name")).SendKeys("Ann");
-                page.FindElement(By.Id("signup-password")).SendKeys("correct horse");
-                // the third picture, chosen with the keyboard as a radio group is
-                page.FindElement(By.CssSelector("input[name=avatar][value='0']")).SendKeys(Keys.ArrowRight + Keys.ArrowRight);
-                page.FindElement(By.Id("signup-submit")).Click();
-            });
-            Assert.Contains("You are signed in", chrome.PageSource);
-
-            var again = await SignInAsync(server, chrome, page =>
-            {
-                Assert.Equal("signin-name", page.SwitchTo().ActiveElement().GetAttribute("id"));
-                page.SwitchTo().ActiveElement().SendKeys("ann");
-                page.FindElement(By.Id("signin-password")).SendKeys("correct horse" + Keys.Enter);
-            });
-            Assert.Equal(made.UserId, again.UserId);
-            Assert.NotEqual(made.AccessToken, again.AccessToken);
-
-            var graph = await new ProviderSdk(server.Url, _ => { }).GraphAsync(again, FBManager.GraphPath, CancellationToken.None);
-            Assert.Contains("\"name\":\"Ann\"", graph);
-            Assert.Contains("/identity/avatars/2.png", graph);
-        }
-        finally
+        var again = await SignInAsync(server, chrome, page =>
         {
-            profile.Delete(recursive: true);
-        }
+            Assert.Equal("signin-name", page.SwitchTo().ActiveElement().GetAttribute("id"));
+            page.SwitchTo().ActiveElement().SendKeys("ann");
+            page.FindElement(By.Id("signin-password")).SendKeys("correct horse" + Keys.Enter);
+        });
+        Assert.Equal(made.UserId, again.UserId);
+        Assert.NotEqual(made.AccessToken, again.AccessToken);
+
+        var graph = await new ProviderSdk(server.Url, _ => { }).GraphAsync(again, FBManager.GraphPath, CancellationToken.None);
+        Assert.Contains("\"name\":\"Ann\"", graph);
+        Assert.Contains("/identity/avatars/2.png", graph);
     }
 
     /// <summary>One sign-in of the game: its SDK opens the page in Chromium, <paramref name="fill"/> plays the player.</summary>

@@ -32,13 +32,8 @@ public sealed partial class MatchWindowTests
         using var display = TestDisplay.Start();
         using var server = new ContentServer();
         server.Start();
-        WindowChecks.ReturningPlayer(Data, store =>
-        {
-            // the match opens at 30 stars
-            store.SetInt("PlayerStar", 30);
-            // today's gift taken already: it would cover the main view
-            store.SetString("DailyTime", DateTime.Now.ToString("yyyy-M-d HH:mm:ss", CultureInfo.InvariantCulture));
-        });
+        // the match opens at 30 stars
+        using (var store = ReturningPlayer.Open(Data)) store.SetInt("PlayerStar", 30);
 
         var run = GameProcess.Run(["--autoplay", "--data-dir", Data, "--content-url", server.Url], timeout: TimeSpan.FromMinutes(6),
             printed: printed.Enqueue, display: display, whileRunning: process =>

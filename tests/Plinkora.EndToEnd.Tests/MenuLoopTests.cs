@@ -102,7 +102,7 @@ public sealed class MenuLoopTests : IDisposable
     public void A_death_offers_the_revive_which_gems_pay_and_the_second_death_shows_the_result()
     {
         server.Start();
-        WindowChecks.ReturningPlayer(Data, store => store.SetInt("PlayerCoin", 500));
+        using (var store = ReturningPlayer.Open(Data, giftTaken: false)) store.SetInt("PlayerCoin", 500);
         var shot = Path.Combine(folder, "revive.png");
         var result = Window(window =>
         {

@@ -28,7 +28,7 @@ public sealed partial class NetworkVideoReviveTests
         using var display = TestDisplay.Start();
         using var server = new ContentServer();
         server.Start();
-        WindowChecks.ReturningPlayer(Data);
+        ReturningPlayer.Open(Data, giftTaken: false).Dispose();
 
         var result = GameProcess.Run(["--play", "1", "--data-dir", Data, "--content-url", server.Url], timeout: TimeSpan.FromMinutes(5),
             printed: printed.Enqueue, display: display, whileRunning: process =>

@@ -44,6 +44,10 @@ public static class WindowChecks
     /// <summary>The main buttons' pink, lit from above: strong red, less blue, little green.</summary>
     public static bool Pink(byte r, byte g, byte b) => r > 190 && g < 120 && b > 100 && b < 200;
 
+    /// <summary>Lit stars' gold: bright red, strong green, little blue.</summary>
+    public static int Gold(Texture2D picture, int fromX, int toX, int fromRow, int toRow) =>
+        Count(picture, (fromX, fromRow, toX, toRow), (r, g, b) => r > 220 && g > 150 && b < 110);
+
     public static void WaitFor(Func<bool> condition, TimeSpan bound, string what)
     {
         var watch = Stopwatch.StartNew();
@@ -82,23 +86,15 @@ public static class WindowChecks
     public static int White(Texture2D picture, int fromX, int toX, int fromRow, int toRow) =>
         Count(picture, (fromX, fromRow, toX, toRow), (r, g, b) => r > 225 && g > 225 && b > 225);
 
-    /// <summary>A player who has been here before: past the first song and the consent dialog.</summary>
-    public static void ReturningPlayer(string dataDir, Action<Preferences>? more = null)
-    {
-        Directory.CreateDirectory(dataDir);
-        using var store = Preferences.Open(Path.Combine(dataDir, Preferences.FileName));
-        store.SetInt("firstEnterGame", 1);
-        store.SetInt("PlayerIsFirstPlay", 0);
-        store.SetInt("IsAcceptProctol", 1);
-        more?.Invoke(store);
-    }
-
     /// <summary>An integer the game stored in its preferences, 0 when there is none (yet).</summary>
-    public static long StoredInt(string store, string key) => Stored(store, key) ?? 0;
+    public static long StoredInt(string store, string key) => Stored(store, key) is long value ? value : 0;
 
-    /// <summary>An integer the game stored in its preferences, null when there is none (yet) or the store is being
+    /// <summary>A text the game stored in its preferences, empty when there is none (yet).</summary>
+    public static string StoredText(string store, string key) => Stored(store, key) as string ?? "";
+
+    /// <summary>A value the game stored in its preferences, null when there is none (yet) or the store is being
     /// made. Read without writing, so the running game's store is left as it is.</summary>
-    public static long? Stored(string store, string key)
+    public static object? Stored(string store, string key)
     {
         if (!File.Exists(store)) return null;
         try
@@ -108,7 +104,7 @@ public static class WindowChecks
             using var command = connection.CreateCommand();
             command.CommandText = "SELECT value FROM prefs WHERE key = $key";
             command.Parameters.AddWithValue("$key", key);
-            return command.ExecuteScalar() as long?;
+            return command.ExecuteScalar();
         }
         catch (Microsoft.Data.Sqlite.SqliteException)
         {

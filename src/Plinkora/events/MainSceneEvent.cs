@@ -12,4 +12,6 @@ public enum MainSceneEvent
     TaskRedRefresh = 6,
     PayBgm = 7,
     BgmVolume = 8,
+    /// <summary>The server's save was merged into the record: totals, bests and themes may have risen while a menu showed.</summary>
+    RecordMerged = 9,
 }

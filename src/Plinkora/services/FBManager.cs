@@ -171,11 +171,14 @@ public sealed class FBManager : Singleton<FBManager>
     /// <summary>The profile picture, loaded from its file once and kept.</summary>
     public Sprite? GetAvatarSp() => avatar ??= FileTool.GetSprite2dFromFile(userInfo.avatarPatch);
 
-    /// <summary>Signs out here; the profile, its keys, the picture and the loaded image stay.</summary>
+    /// <summary>Signs out here; the profile, its keys, the picture and the loaded image stay. The save server's login
+    /// goes with it, so that nothing syncs for the account until it signs in again, and a sign-in that follows, of
+    /// whatever account, logs in to the save server anew.</summary>
     public void Logout()
     {
         Store.SetString(LoggedInKey, "false");
         session = null;
+        SaveManager.ForgetAccount();
         Log.Info("signed out");
     }
 }

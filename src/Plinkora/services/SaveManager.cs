@@ -6,7 +6,8 @@ namespace VarteloTools;
 
 /// <summary>The save file and its sync with the save server. Once per start it writes a snapshot of the player's
 /// record as the save file, then compares it with the server's copy by version: a newer server copy is merged
-/// (never lowering a value), a newer local one uploaded. File work runs beside the frames; every result lands on the
+/// (never lowering a value), a newer local one uploaded. A sign-in during a start merges the server's copy whatever
+/// its version and uploads a new snapshot. File work runs beside the frames; every result lands on the
 /// main thread.</summary>
 public sealed class SaveManager : Component
 {
@@ -19,6 +20,8 @@ public sealed class SaveManager : Component
 
     static SaveManager? instance;
     Task written = Task.CompletedTask;
+    // Set by a sign-in during this start: the sync that follows joins this device's progress to the account's.
+    bool joining;
     // The server's answer can come before the first frame: the comparison waits for this start's save file.
     readonly TaskCompletionSource<Task> snapshotWrite = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
@@ -43,6 +46,14 @@ public sealed class SaveManager : Component
         instance = null;
     }
 
+    /// <summary>Forgets the save server's user id and save token: the player signed out.</summary>
+    public static void ForgetAccount()
+    {
+        PlayerLocalData.SetUserId("");
+        Preferences.Shared.DeleteKey(HttpSever.TokenKey);
+        if (instance != null) instance.userId = "";
+    }
+
     /// <summary>The save file written at this start (or the previous one's when writing failed) is ready.</summary>
     public Task Written => written;
 
@@ -61,7 +72,9 @@ public sealed class SaveManager : Component
     {
         // Only the manager of the game that runs: one an earlier engine made and left answers nothing.
         if (!ReferenceEquals(this, instance) || !IsAlive) return;
-        if (userId.Length == 0) GetGameDataFromHttp();
+        if (userId.Length > 0) return;
+        joining = true;
+        GetGameDataFromHttp();
     }
 
     /// <summary>Starts the sync: logs in to the save server first when the player is signed in but has no user id.</summary>
@@ -122,8 +135,11 @@ public sealed class SaveManager : Component
         var json = SaveText.ToJson(data);
         var version = data.version;
         var path = filePath;
-        written = Task.Run(() =>
+        // after the write before it, which a sign-in may follow closely: both use the one temporary name
+        var previous = written;
+        written = Task.Run(async () =>
         {
+            await Task.WhenAny(previous).ConfigureAwait(false);
             try
             {
                 FileTool.CreatFilePath(path);
@@ -159,7 +175,7 @@ public sealed class SaveManager : Component
             if (HttpSever.ReadText(body, "data", "per_data") is not { } perData) return;
             if (perData.Length == 0)
             {
-                PostHttpData();
+                Upload();
                 return;
             }
             Beside<(SaveData Server, SaveData? Local)?>(() => (SaveText.FromJson(SaveText.Unpack(perData)), LocalOrNull()), read =>
@@ -167,7 +183,15 @@ public sealed class SaveManager : Component
                 if (read is not var (server, local))
                 {
                     Log.Warning("save decoding error: the server's copy is unreadable, the local save goes up over it");
-                    PostHttpData();
+                    Upload();
+                    return;
+                }
+                if (joining)
+                {
+                    // Versions count starts, not progress: a device new to the account, whatever its count, takes
+                    // the account's progress and gives its own, neither lowering anything.
+                    Log.Info("signed in during this start: the server's save is merged, and the progress goes up");
+                    Merge(server, then: UploadNow);
                     return;
                 }
                 if (local is null)
@@ -220,7 +244,7 @@ public sealed class SaveManager : Component
         foreach (var theme in saveData.themeList) PlayerLocalData.SetThemeUnlock(theme, 1);
     }
 
-    void Merge(SaveData server)
+    void Merge(SaveData server, Action? then = null)
     {
         try
         {
@@ -229,8 +253,31 @@ public sealed class SaveManager : Component
         catch (Exception e) when (e is InvalidDataException or NullReferenceException)
         {
             Log.Warning($"save decoding error: {e.Message}; the local save goes up");
-            PostHttpData();
+            Upload();
+            return;
         }
+        finally
+        {
+            // A sign-in, or a slow answer at the start, merges while the main view shows; what was merged stays.
+            EventManager<MainSceneEvent>.PostNotification(MainSceneEvent.RecordMerged, this);
+        }
+        then?.Invoke();
+    }
+
+    // This start's save file goes up, or, for a device that has just joined the account, its progress as it is now.
+    void Upload()
+    {
+        if (joining) UploadNow();
+        else PostHttpData();
+    }
+
+    /// <summary>A new snapshot of the record, written as the save file and uploaded: what a sign-in during a start
+    /// sends, since the progress made before it in this start is not in the start's file.</summary>
+    void UploadNow()
+    {
+        joining = false;
+        SaveGameDataToJson(CreatSaveDataFromLocal());
+        PostHttpData();
     }
 
     SaveData? LocalOrNull()
@@ -244,9 +291,12 @@ public sealed class SaveManager : Component
     void Beside<T>(Func<T> work, Action<T?> done)
     {
         var main = Engine.Current.MainThread;
+        // a save file written since the start's, by a sign-in
+        var latest = written;
         Task.Run(async () =>
         {
             await (await snapshotWrite.Task.ConfigureAwait(false)).ConfigureAwait(false);
+            await latest.ConfigureAwait(false);
             T? result = default;
             try { result = work(); }
             catch (Exception e) { Log.Warning($"save file work failed: {e.Message}"); }

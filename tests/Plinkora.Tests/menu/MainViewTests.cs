@@ -149,6 +149,20 @@ public sealed class MainViewTests : IDisposable
         Assert.Equal("80", view.coinText.Value);
     }
 
+    [Fact]
+    public void A_merged_save_shows_at_once_on_the_main_view_behind_a_dialog()
+    {
+        var view = world.ShowMain();
+        UIManager.Instance.ShowPanel(UIManager.UIType.SETTING, false);
+        PlayerLocalData.Coin = 7777;
+        PlayerLocalData.PlayerStar = 9;
+        DataManager.Instance.GetLevelDataByLevelID(1)!.SetLevelScore(43210);
+        EventManager<MainSceneEvent>.PostNotification(MainSceneEvent.RecordMerged, null);
+        Assert.Equal(("7,777", "9"), (view.coinText.Value, view.starText.Value));
+        var first = view.songListView.ListItmes.Where(r => r.ActiveSelf).Select(r => r.RequireComponent<SongItem>()).Single(r => r.idx == 0);
+        Assert.Equal("Best 43,210", first.bestText.Value);
+    }
+
     [Theory]
     [InlineData(0, "idle", true, false, "5")]
     [InlineData(4, "idle", true, false, "1")]

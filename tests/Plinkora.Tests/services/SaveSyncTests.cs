@@ -1,5 +1,6 @@
 using System.Net.Http.Headers;
 using System.Text.Json;
+using Plinkora.Platform.Scene;
 using Plinkora.Platform.Storage;
 using Plinkora.Server.Tests;
 using Plinkora.ServerLoad;
@@ -109,8 +110,10 @@ public sealed class SaveSyncTests
     {
         await using var server = await RunningServer.StartAsync();
         await SeedAsync(server, "Ann", Save(9, coin: 300, star: 30, themes: [2, 5], (1, 3, 9000, false), (2001, 1, 15000, true)));
+        var announced = 0;
         using var world = Start(server, () =>
         {
+            EventManager<MainSceneEvent>.AddListener(MainSceneEvent.RecordMerged, new GameObject("menu").AddComponent<Listener>(), _ => announced++);
             PlayerLocalData.Coin = 500;
             PlayerLocalData.PlayerStar = 10;
             SaveWorld.Level(1).SetLevelScore(12000);
@@ -125,7 +128,11 @@ public sealed class SaveSyncTests
         Assert.True(PlayerLocalData.GetThemeUnlock(2) && PlayerLocalData.GetThemeUnlock(5) && !PlayerLocalData.GetThemeUnlock(3));
         Assert.Equal(9, PlayerLocalData.GetSaveVersion());
         Assert.False(world.Said(Uploaded));
+        // the menus hear of it, as the main view may show already
+        Assert.Equal(1, announced);
     }
+
+    sealed class Listener : Component;
 
     [Fact]
     public async Task A_saved_level_the_catalogue_lacks_stops_the_merge_there_and_the_local_save_goes_up()
@@ -180,6 +187,38 @@ public sealed class SaveSyncTests
     }
 
     [Fact]
+    public async Task Two_devices_signed_in_during_their_first_starts_share_what_each_had_made_before()
+    {
+        await using var server = await RunningServer.StartAsync();
+        using (var phone = new SaveWorld(null, server))
+        {
+            phone.Boot("Ann");
+            phone.StartSync();
+            phone.AwaitSaid("the save is not synchronised");
+            PlayerLocalData.Coin = 640;
+            SaveWorld.Level(2).SetLevelScore(31415);
+            SaveWorld.Level(2).SetLevelStar(3);
+            phone.SignIn();
+            phone.AwaitSaid(Uploaded);
+        }
+        // the tablet's own first start counts version 1, as the phone's did
+        using var tablet = new SaveWorld(null, server);
+        tablet.Boot("Ann", signUp: false);
+        tablet.StartSync();
+        tablet.AwaitSaid("the save is not synchronised");
+        PlayerLocalData.PlayerStar = 5;
+        PlayerLocalData.SetThemeUnlock(3, 1);
+        tablet.SignIn();
+        tablet.AwaitSaid(Uploaded);
+        Assert.Equal((640, 5, 31415, 3), (PlayerLocalData.Coin, PlayerLocalData.PlayerStar, SaveWorld.Level(2).LevelScore, SaveWorld.Level(2).LevelStar));
+        var account = new Account(long.Parse(PlayerLocalData.GetUserId()), Preferences.Shared.GetString(HttpSever.TokenKey), server.Client);
+        var ann = SaveText.FromJson(await account.ServerJsonAsync());
+        Assert.Equal((3, 640, 5), (ann.version, ann.person.coin, ann.person.star));
+        Assert.Equal([3, 4], ann.themeList);
+        Assert.Equal(31415, ann.songList.Single(l => l.id == 2).score);
+    }
+
+    [Fact]
     public async Task A_sign_in_made_during_a_start_logs_in_to_the_save_server_at_once_and_the_next_start_syncs_without_it()
     {
         await using var server = await RunningServer.StartAsync();
@@ -195,10 +234,34 @@ public sealed class SaveSyncTests
             world.AwaitSaid(Uploaded);
             Assert.Equal(ann.UserId.ToString(), PlayerLocalData.GetUserId());
         }
+        // the progress of this start before the sign-in went up with it
+        Assert.Equal((2, 90), (SaveText.FromJson(await ann.ServerJsonAsync()).version, SaveText.FromJson(await ann.ServerJsonAsync()).person.coin));
         // the next start has no access token, and needs none
         using (Start(server, () => { }, Uploaded, device)) { }
-        Assert.Equal((2, 90), (SaveText.FromJson(await ann.ServerJsonAsync()).version, SaveText.FromJson(await ann.ServerJsonAsync()).person.coin));
+        Assert.Equal(3, SaveText.FromJson(await ann.ServerJsonAsync()).version);
         Directory.Delete(device, recursive: true);
+    }
+
+    [Fact]
+    public async Task After_a_sign_out_another_account_signed_in_during_the_same_start_syncs_as_itself()
+    {
+        await using var server = await RunningServer.StartAsync();
+        var ann = await SeedAsync(server, "Ann", null);
+        var bo = await SeedAsync(server, "Bo", null);
+        using var world = new SaveWorld(null, server);
+        world.Boot("Ann", signUp: false);
+        world.SignIn();
+        world.StartSync();
+        world.AwaitSaid(Uploaded);
+        Assert.Equal(ann.UserId.ToString(), PlayerLocalData.GetUserId());
+
+        SaveWorld.Social.Logout();
+        FBManager.Sdk = new ProviderSdk(GameConfig.ContentBaseUrl, PageDriver.Opener(server.BaseAddress, "Bo", signUp: false));
+        world.SignIn();
+        world.Await(() => world.Logged.Count(line => line == Uploaded) == 2, "the second account's save never went up");
+        Assert.Equal(bo.UserId.ToString(), PlayerLocalData.GetUserId());
+        Assert.Equal("Bo", SaveText.FromJson(await bo.ServerJsonAsync()).person.name);
+        Assert.Equal("Ann", SaveText.FromJson(await ann.ServerJsonAsync()).person.name);
     }
 
     [Fact]

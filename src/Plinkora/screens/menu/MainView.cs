@@ -71,6 +71,7 @@ public sealed partial class MainView : UIBase
         isInit = true;
         var self = this;
         EventManager<MainSceneEvent>.AddListener(MainSceneEvent.RefreshCoinLife, self, _ => RefreshDataText());
+        EventManager<MainSceneEvent>.AddListener(MainSceneEvent.RecordMerged, self, _ => RefreshUI());
         EventManager<MainSceneEvent>.AddListener(MainSceneEvent.DailyRedRefresh, self, _ => RefreshDailyRed());
         EventManager<MainSceneEvent>.AddListener(MainSceneEvent.TaskRedRefresh, self, _ =>
         {

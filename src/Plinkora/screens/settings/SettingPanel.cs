@@ -58,6 +58,9 @@ public sealed class SettingPanel : UIBase
         qualityBtn.OnClick.AddListener(SetQuality);
         signInBtn.OnClick.AddListener(SignInClick);
         defaultAvatar = fbIcon.Sprite!;
+        // A sign-in answers before its picture has come down: the badge takes the picture when it does. The service
+        // outlives the panel.
+        if (FBManager.GetInstance() is { } login) login.refreshAvatar = () => { if (IsAlive) RefreshLogin(); };
         closeBtn.OnClick.AddListener(CloseClick);
         resumeBtn.OnClick.AddListener(CloseClick);
         restartBtn.OnClick.AddListener(RestartGame);
