@@ -2,7 +2,7 @@ using Plinkora.Platform;
 
 namespace Plinkora.RenderBench;
 
-/// <summary>What is drawn: a run of the first built-in level with the bot steering, or the main view with the full song list.</summary>
+/// <summary>What is drawn: a run of the first built-in level with the bot steering, or the main view with the full song list, today's gift taken.</summary>
 enum BenchScene { Run, Menu }
 
 static class BenchScenes
@@ -12,6 +12,8 @@ static class BenchScenes
         VarteloTools.SDKManager.Boot(engine);
         if (scene == BenchScene.Menu)
         {
+            // Today's gift taken, so that its popup does not cover the view being measured.
+            PlayerLocalData.SetDailyTime(LocalClock.Now);
             UIManager.Instance.ShowPanel(UIManager.UIType.MAIN, false);
             return;
         }

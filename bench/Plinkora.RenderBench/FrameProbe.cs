@@ -8,15 +8,17 @@ using Plinkora.Platform.Input;
 namespace Plinkora.RenderBench;
 
 /// <summary>Stands between the engine and the window and times each frame: from one frame's start to the next, the
-/// drawing call alone, and the input's age when the frame's first component reads it (from the start of the input
+/// managed work between the input poll and the drawing (UI input, updates, overlay layout), the drawing call alone, and the input's age when the frame's first component reads it (from the start of the input
 /// poll, so at least as old as it really is).</summary>
 sealed class FrameProbe(IBackend inner) : IBackend
 {
     long frameStart;
     long polledAt;
+    long updateStart;
     bool recording;
 
     public List<double> FrameMs { get; } = new(1 << 14);
+    public List<double> UpdateMs { get; } = new(1 << 14);
     public List<double> RenderMs { get; } = new(1 << 14);
     public List<double> InputAgeMs { get; } = new(1 << 14);
 
@@ -53,6 +55,7 @@ sealed class FrameProbe(IBackend inner) : IBackend
     {
         polledAt = Stopwatch.GetTimestamp();
         inner.PollInput(input);
+        updateStart = Stopwatch.GetTimestamp();
     }
 
     /// <summary>Called by the first component to update in the frame.</summary>
@@ -67,6 +70,7 @@ sealed class FrameProbe(IBackend inner) : IBackend
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         inner.Render(engine);
         if (!recording) return;
+        UpdateMs.Add(Stopwatch.GetElapsedTime(updateStart, start).TotalMilliseconds);
         RenderMs.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         RenderBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
     }

@@ -62,11 +62,13 @@ try
     var mainCores = (CpuTime.CallingThread() - mainCpu) / seconds;
 
     var frameMs = probe.FrameMs.Order().ToList();
+    var updateMs = probe.UpdateMs.Order().ToList();
     var renderMs = probe.RenderMs.Order().ToList();
     var inputAgeMs = probe.InputAgeMs.Order().ToList();
     var c = CultureInfo.InvariantCulture;
     Console.WriteLine(string.Format(c, "scene {0}, {1} frames at --fps {2}, {3}x{4}", scene.ToString().ToLowerInvariant(), frames, fps,
         probe.ScreenSize.X, probe.ScreenSize.Y));
+    Console.WriteLine(string.Format(c, "update ms per frame: median {0:0.000}, p99 {1:0.000}", Percentiles.Of(updateMs, 0.5), Percentiles.Of(updateMs, 0.99)));
     Console.WriteLine(string.Format(c, "render ms per frame: median {0:0.000}, p99 {1:0.000}", Percentiles.Of(renderMs, 0.5), Percentiles.Of(renderMs, 0.99)));
     Console.WriteLine(string.Format(c, "frame ms: median {0:0.000}, p99 {1:0.000}, max {2:0.000}; {3:0.0} fps", Percentiles.Of(frameMs, 0.5),
         Percentiles.Of(frameMs, 0.99), frameMs[^1], frames / seconds));

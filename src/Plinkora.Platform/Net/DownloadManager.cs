@@ -8,8 +8,6 @@ namespace Plinkora.Platform.Net;
 /// ends in exactly one of complete or error, unless it is cancelled, after which it reports nothing.</summary>
 public sealed class DownloadManager
 {
-    static readonly Lazy<DownloadManager> shared = new(() => new DownloadManager());
-
     readonly object gate = new();
     readonly List<DownloadJob> queued = [];
     readonly List<DownloadJob> running = [];
@@ -22,8 +20,9 @@ public sealed class DownloadManager
         if (Options.MaxConcurrent < 1) throw new ArgumentOutOfRangeException(nameof(options), "at least one download must run at a time");
     }
 
-    /// <summary>The manager the game shares.</summary>
-    public static DownloadManager Shared => shared.Value;
+    /// <summary>The manager the game shares, one per engine: a pump calls back only the downloads of the engine on its
+    /// own thread (one kept for the whole process ran other engines' handlers on the pumping thread).</summary>
+    public static DownloadManager Shared => Engine.Current.Services.GetOrAdd(static () => new DownloadManager());
 
     public DownloadOptions Options { get; }
 

@@ -19,9 +19,14 @@ public abstract class Component
         {
             if (enabled == value) return;
             enabled = value;
+            HitTestChanged();
             if (IsAlive) { if (value) OnEnable(); else OnDisable(); }
         }
     }
+
+    /// <summary>Tells the UI that what lies under a still pointer may have changed (no object yet while the component
+    /// is being made, before it is added).</summary>
+    internal void HitTestChanged() => GameObject?.Scene.Changed();
 
     /// <summary>Enabled, alive and on an object that is active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => IsAlive && enabled && GameObject.ActiveInHierarchy;

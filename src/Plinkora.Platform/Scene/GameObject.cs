@@ -70,6 +70,7 @@ public sealed class GameObject
     {
         if (activeSelf == value) return;
         activeSelf = value;
+        Scene.Changed();
         NotifyActiveChanged(this, value);
     }
 
@@ -92,6 +93,7 @@ public sealed class GameObject
         component.GameObject = this;
         components.Add(component);
         ComponentsVersion++;
+        Scene.Changed();
         Scene.Register(component);
         component.Awake();
         if (component.IsActiveAndEnabled) component.OnEnable();
@@ -135,6 +137,7 @@ public sealed class GameObject
         KillComponent(component);
         components.Remove(component);
         ComponentsVersion++;
+        Scene.Changed();
     }
 
     static void KillComponent(Component c)
@@ -159,6 +162,7 @@ public sealed class GameObject
             Transform.Children[i].GameObject.DestroyTree();
         foreach (var c in components) KillComponent(c);
         ComponentsVersion++;
+        Scene.Changed();
         IsAlive = false;
         Scene.NotifyDestroyed(this);
     }

@@ -9,6 +9,12 @@ public sealed class SceneGraph
 
     public IReadOnlyList<GameObject> Roots => roots;
 
+    /// <summary>Counts the changes that can change what lies under a pointer that stays still: objects shown, hidden,
+    /// moved in the hierarchy or destroyed, components added, removed or switched, rectangles laid out anew.</summary>
+    internal int Revision { get; private set; }
+
+    internal void Changed() => Revision++;
+
     /// <summary>Raised after <see cref="Replace"/> has destroyed the old scene's objects.</summary>
     public event Action? SceneReplaced;
 

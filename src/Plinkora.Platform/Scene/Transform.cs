@@ -20,22 +20,25 @@ public sealed class Transform
     public int ChildCount => children.Count;
     public Transform GetChild(int index) => children[index];
 
+    /// <summary>Counts the changes of the local values and the parent, for layouts kept between them.</summary>
+    internal int LocalVersion { get; private set; }
+
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; MarkDirty(); }
+        set { if (localPosition != value) { localPosition = value; LocalChanged(); } }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = value; MarkDirty(); }
+        set { if (localRotation != value) { localRotation = value; LocalChanged(); } }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; MarkDirty(); }
+        set { if (localScale != value) { localScale = value; LocalChanged(); } }
     }
 
     /// <summary>Local rotation as Euler angles in degrees (X pitch, Y yaw, Z roll; applied Z, X, Y).</summary>
@@ -105,7 +108,8 @@ public sealed class Transform
         if (parent != null) parent.children.Add(this);
         else if (GameObject.IsAlive) GameObject.Scene.AddRoot(GameObject);
 
-        MarkDirty();
+        LocalChanged();
+        GameObject.Scene.Changed();
         if (keepWorldPosition) Position = world;
     }
 
@@ -137,6 +141,7 @@ public sealed class Transform
         get => Parent?.children.IndexOf(this) ?? GameObject.Scene.RootIndex(GameObject);
         set
         {
+            GameObject.Scene.Changed();
             var list = Parent?.children;
             if (list == null) { GameObject.Scene.SetRootIndex(GameObject, value); return; }
             list.Remove(this);
@@ -146,6 +151,12 @@ public sealed class Transform
 
     public void SetAsLastSibling() => SiblingIndex = int.MaxValue;
     public void SetAsFirstSibling() => SiblingIndex = 0;
+
+    void LocalChanged()
+    {
+        LocalVersion++;
+        MarkDirty();
+    }
 
     void MarkDirty()
     {

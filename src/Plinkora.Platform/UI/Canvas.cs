@@ -9,8 +9,14 @@ public sealed class Canvas : Component
 {
     float match;
 
+    int sortOrder;
+
     /// <summary>Canvases draw in ascending order and are hit-tested from the highest down.</summary>
-    public int SortOrder { get; set; }
+    public int SortOrder
+    {
+        get => sortOrder;
+        set { sortOrder = value; HitTestChanged(); }
+    }
 
     public Vector2 ReferenceResolution { get; set; } = new(1080f, 1920f);
 

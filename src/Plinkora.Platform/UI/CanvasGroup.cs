@@ -18,6 +18,12 @@ public sealed class CanvasGroup : Component, IAlphaTarget
     /// <summary>Off: widgets below ignore input (they still block what lies behind them).</summary>
     public bool Interactable { get; set; } = true;
 
+    bool blocksRaycasts = true;
+
     /// <summary>Off: nothing below can be hit, so the pointer reaches what lies behind.</summary>
-    public bool BlocksRaycasts { get; set; } = true;
+    public bool BlocksRaycasts
+    {
+        get => blocksRaycasts;
+        set { blocksRaycasts = value; HitTestChanged(); }
+    }
 }

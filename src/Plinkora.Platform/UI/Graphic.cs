@@ -8,8 +8,14 @@ public abstract class Graphic : Component, IColorTarget
 {
     public Color Color { get; set; } = Color.White;
 
+    bool raycastTarget = true;
+
     /// <summary>Off: the pointer passes through to whatever lies behind.</summary>
-    public bool RaycastTarget { get; set; } = true;
+    public bool RaycastTarget
+    {
+        get => raycastTarget;
+        set { raycastTarget = value; HitTestChanged(); }
+    }
 
     public RectTransform RectTransform { get; private set; } = null!;
 

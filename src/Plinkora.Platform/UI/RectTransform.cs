@@ -6,29 +6,43 @@ namespace Plinkora.Platform.UI;
 
 /// <summary>The rectangle of a UI object inside its parent's rectangle. Canvas units, x right and y up;
 /// the object's local position is the pivot's offset from the anchor point, and its local scale and Z rotation apply.
-/// Layout is refreshed each frame by the UI; the queries below refresh their own chain first, so they are
+/// The rectangle is worked out again only once its own values, its transform, its parent's rectangle or (for a canvas)
+/// the window or the canvas's scale changed; the queries below bring their own chain up to date first, so they are
 /// right even for objects created or moved this frame.</summary>
 public sealed class RectTransform : Component
 {
     Vector2 anchorMin = new(0.5f, 0.5f);
     Vector2 anchorMax = new(0.5f, 0.5f);
     Vector2 pivot = new(0.5f, 0.5f);
+    Vector2 sizeDelta = new(100f, 100f);
     Vector2 rectMin;
     Vector2 rectSize;
     Matrix3x2 toScreen = Matrix3x2.Identity;
+    Matrix3x2 fromScreen = Matrix3x2.Identity;
+    bool fromScreenValid = true;
+
+    // What the rectangle was last worked out from, and a count of its results that changed, which its children compare.
+    bool ownValuesChanged = true;
+    int transformVersionSeen;
+    RectTransform? parentSeen;
+    int parentResultSeen;
+    Canvas? canvasSeen;
+    Vector2 screenSeen;
+    float scaleSeen;
+    int resultVersion;
 
     /// <summary>Lower-left anchor as a fraction of the parent rectangle.</summary>
-    public Vector2 AnchorMin { get => anchorMin; set => anchorMin = value; }
+    public Vector2 AnchorMin { get => anchorMin; set { anchorMin = value; ownValuesChanged = true; } }
 
     /// <summary>Upper-right anchor; equal to <see cref="AnchorMin"/> for a single anchor point.</summary>
-    public Vector2 AnchorMax { get => anchorMax; set => anchorMax = value; }
+    public Vector2 AnchorMax { get => anchorMax; set { anchorMax = value; ownValuesChanged = true; } }
 
     /// <summary>The point the object's position, rotation and scale refer to, as a fraction of its own rectangle.</summary>
-    public Vector2 Pivot { get => pivot; set => pivot = value; }
+    public Vector2 Pivot { get => pivot; set { pivot = value; ownValuesChanged = true; } }
 
     /// <summary>Size beyond the span between the anchors: the plain size for a single anchor point,
     /// minus the margins when stretched.</summary>
-    public Vector2 SizeDelta { get; set; } = new(100f, 100f);
+    public Vector2 SizeDelta { get => sizeDelta; set { sizeDelta = value; ownValuesChanged = true; } }
 
     /// <summary>The pivot's offset from the anchor point: the object's local position.</summary>
     public Vector2 AnchoredPosition
@@ -62,15 +76,15 @@ public sealed class RectTransform : Component
     /// <summary>Pins the rectangle to one point of the parent.</summary>
     public void SetAnchor(Vector2 anchor)
     {
-        anchorMin = anchor;
-        anchorMax = anchor;
+        AnchorMin = anchor;
+        AnchorMax = anchor;
     }
 
     /// <summary>Fills the parent, leaving the given margins in canvas units.</summary>
     public void Stretch(float left = 0f, float right = 0f, float bottom = 0f, float top = 0f)
     {
-        anchorMin = Vector2.Zero;
-        anchorMax = Vector2.One;
+        AnchorMin = Vector2.Zero;
+        AnchorMax = Vector2.One;
         SizeDelta = new Vector2(-(left + right), -(bottom + top));
         AnchoredPosition = new Vector2(left * (1f - pivot.X) - right * pivot.X, bottom * (1f - pivot.Y) - top * pivot.Y);
     }
@@ -118,6 +132,9 @@ public sealed class RectTransform : Component
     internal Vector2 RectSize => rectSize;
     internal Matrix3x2 ScreenMatrix => toScreen;
 
+    /// <summary>How many times the rectangle was worked out.</summary>
+    internal int LayoutCount { get; private set; }
+
     /// <summary>Screen bounds of the laid-out rectangle (axis-aligned around the corners).</summary>
     internal RectangleF ScreenBounds()
     {
@@ -135,15 +152,42 @@ public sealed class RectTransform : Component
     }
 
     internal Vector2 ScreenToLocalLaidOut(Vector2 screenPoint) =>
-        Matrix3x2.Invert(toScreen, out var inverse) ? Vector2.Transform(screenPoint, inverse) : new Vector2(float.NaN);
+        fromScreenValid ? Vector2.Transform(screenPoint, fromScreen) : new Vector2(float.NaN);
 
-    /// <summary>Lays this rectangle out inside its laid-out parent, or as a canvas root filling the screen.</summary>
+    /// <summary>Lays this rectangle out inside its laid-out parent, or as a canvas root filling the screen, unless nothing
+    /// it depends on changed since the last time.</summary>
     internal void Layout(RectTransform? parent, Vector2 screenSize)
     {
         var canvas = parent == null ? UiParts.Of(GameObject).Canvas : null;
+        var scale = canvas?.ScaleFactorFor(screenSize) ?? 1f;
+        var transformVersion = Transform.LocalVersion;
+        var parentResult = parent?.resultVersion ?? 0;
+        if (!ownValuesChanged && transformVersion == transformVersionSeen && parent == parentSeen && parentResult == parentResultSeen
+            && canvas == canvasSeen && (canvas == null || (screenSize == screenSeen && scale == scaleSeen)))
+            return;
+        ownValuesChanged = false;
+        transformVersionSeen = transformVersion;
+        parentSeen = parent;
+        parentResultSeen = parentResult;
+        canvasSeen = canvas;
+        screenSeen = screenSize;
+        scaleSeen = scale;
+        LayoutCount++;
+
+        var oldMin = rectMin;
+        var oldSize = rectSize;
+        var oldToScreen = toScreen;
+        Compute(parent, canvas, screenSize, scale);
+        if (rectMin == oldMin && rectSize == oldSize && toScreen == oldToScreen) return;
+        fromScreenValid = Matrix3x2.Invert(toScreen, out fromScreen);
+        resultVersion++;
+        GameObject.Scene.Changed();
+    }
+
+    void Compute(RectTransform? parent, Canvas? canvas, Vector2 screenSize, float scale)
+    {
         if (canvas != null)
         {
-            var scale = canvas.ScaleFactorFor(screenSize);
             rectSize = screenSize / scale;
             rectMin = -pivot * rectSize;
             // Canvas space is y up; the window is y down with its origin top left.
@@ -152,14 +196,14 @@ public sealed class RectTransform : Component
         }
         if (parent == null)
         {
-            rectSize = SizeDelta;
+            rectSize = sizeDelta;
             rectMin = -pivot * rectSize;
             toScreen = Matrix3x2.Identity;
             return;
         }
         var parentSize = parent.rectSize;
         var anchorPoint = parent.rectMin + parentSize * Vector2.Lerp(anchorMin, anchorMax, pivot);
-        rectSize = parentSize * (anchorMax - anchorMin) + SizeDelta;
+        rectSize = parentSize * (anchorMax - anchorMin) + sizeDelta;
         rectMin = -pivot * rectSize;
         toScreen = LocalMatrix(anchorPoint) * parent.toScreen;
     }

@@ -6,9 +6,10 @@ using Plinkora.Platform.Scene;
 
 namespace Plinkora.Platform.UI;
 
-/// <summary>The event system and overlay builder of all canvases. Each frame it lays the canvases out, routes
-/// the pointer to the top-most raycast target (press, click, drag past a threshold, wheel), feeds keys to the
-/// focused input field, and later writes every visible graphic into the overlay.</summary>
+/// <summary>The event system and overlay builder of all canvases. Each frame it routes the pointer to the top-most
+/// raycast target (press, click, drag past a threshold, wheel), feeds keys to the focused input field, and later lays
+/// out what changed and writes every visible graphic into the overlay. The pointer is hit-tested only when it moved,
+/// pressed, released or scrolled, or when something that could lie under it changed.</summary>
 public sealed class UiSystem
 {
     readonly Engine engine;
@@ -25,6 +26,7 @@ public sealed class UiSystem
     IDragHandler? dragHandler;
     Vector2 lastPointer;
     bool hasLastPointer;
+    int hoverRevision = -1;
 
     internal UiSystem(Engine engine) => this.engine = engine;
 
@@ -77,15 +79,24 @@ public sealed class UiSystem
     /// <summary>The top-most graphic that takes the pointer at <paramref name="screenPoint"/>, or null.</summary>
     public Graphic? Raycast(Vector2 screenPoint)
     {
-        LayoutAll(engine.Backend.ScreenSize);
-        return RaycastLaidOut(screenPoint);
+        HitTests++;
+        GatherCanvases();
+        var screenSize = engine.Backend.ScreenSize;
+        for (var i = canvases.Count - 1; i >= 0; i--)
+        {
+            var hit = RaycastNode(canvases[i].Transform, null, screenPoint, screenSize);
+            if (hit != null) return hit;
+        }
+        return null;
     }
+
+    /// <summary>How many times the pointer was hit-tested.</summary>
+    internal int HitTests { get; private set; }
 
     internal void NotifyButtonClicked(Button button) => AnyButtonClicked?.Invoke(button);
 
     internal void ProcessInput(InputState input)
     {
-        LayoutAll(engine.Backend.ScreenSize);
         BackPressedThisFrame = input.BackPressed;
         if (BackPressedThisFrame) BackPressed?.Invoke();
 
@@ -93,7 +104,13 @@ public sealed class UiSystem
         pointer.Position = position;
         pointer.Delta = hasLastPointer ? position - lastPointer : Vector2.Zero;
         pointer.ScrollDelta = 0f;
-        Hovered = RaycastLaidOut(position);
+        var pointerEvent = !hasLastPointer || position != lastPointer || input.PointerPressed || input.PointerReleased || input.ScrollDelta != 0f;
+        if (pointerEvent || hoverRevision != engine.Scene.Revision)
+        {
+            Hovered = Raycast(position);
+            // Read after the hit-test, which may have laid out what changed.
+            hoverRevision = engine.Scene.Revision;
+        }
 
         if (input.PointerPressed) Press(position);
         if (pressActive) Move(position);
@@ -111,7 +128,7 @@ public sealed class UiSystem
 
     void Press(Vector2 position)
     {
-        var hit = RaycastLaidOut(position);
+        var hit = Hovered;
         var target = hit?.GameObject;
         pressActive = true;
         pressOnScreen = hit == null;
@@ -163,7 +180,7 @@ public sealed class UiSystem
 
         if (eligibleForClick)
         {
-            var hit = RaycastLaidOut(position);
+            var hit = Raycast(position);
             if (pressOnScreen && hit == null) Broadcast<IPointerClickHandler>();
             else if (hit != null && clickHandler != null && IsLive(clickHandler) && FindHandler<IPointerClickHandler>(hit.GameObject) == clickHandler)
                 Deliver(clickHandler);
@@ -181,7 +198,7 @@ public sealed class UiSystem
     void Scroll(Vector2 position, float delta)
     {
         pointer.ScrollDelta = delta;
-        var hit = RaycastLaidOut(position);
+        var hit = Raycast(position);
         if (hit == null) Broadcast<IScrollHandler>();
         else if (FindHandler<IScrollHandler>(hit.GameObject) is { } scroll) Deliver(scroll);
         pointer.ScrollDelta = 0f;
@@ -277,39 +294,15 @@ public sealed class UiSystem
         }
     }
 
-    void LayoutAll(Vector2 screenSize)
-    {
-        GatherCanvases();
-        for (var i = 0; i < canvases.Count; i++) LayoutNode(canvases[i].Transform, null, screenSize);
-    }
-
-    static void LayoutNode(Transform t, RectTransform? parent, Vector2 screenSize)
-    {
-        if (!t.GameObject.ActiveSelf) return;
-        var rt = UiParts.Of(t.GameObject).Rect;
-        if (rt == null) return;
-        rt.Layout(parent, screenSize);
-        var children = t.Children;
-        for (var i = 0; i < children.Count; i++) LayoutNode(children[i], rt, screenSize);
-    }
-
-    Graphic? RaycastLaidOut(Vector2 point)
-    {
-        for (var i = canvases.Count - 1; i >= 0; i--)
-        {
-            var hit = RaycastNode(canvases[i].Transform, point);
-            if (hit != null) return hit;
-        }
-        return null;
-    }
-
-    static Graphic? RaycastNode(Transform t, Vector2 point)
+    // Lays out on the way down what changed since the overlay was built, so that the hit-test sees this frame's layout.
+    static Graphic? RaycastNode(Transform t, RectTransform? parent, Vector2 point, Vector2 screenSize)
     {
         var go = t.GameObject;
         if (!go.ActiveSelf) return null;
         var parts = UiParts.Of(go);
         var rt = parts.Rect;
         if (rt == null) return null;
+        rt.Layout(parent, screenSize);
         var group = parts.Group;
         if (group != null && group.Enabled && !group.BlocksRaycasts) return null;
         var inside = rt.ContainsLaidOut(point);
@@ -318,7 +311,7 @@ public sealed class UiSystem
         var children = t.Children;
         for (var i = children.Count - 1; i >= 0; i--)
         {
-            var hit = RaycastNode(children[i], point);
+            var hit = RaycastNode(children[i], rt, point, screenSize);
             if (hit != null) return hit;
         }
         var graphic = parts.Graphic;

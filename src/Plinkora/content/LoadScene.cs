@@ -70,7 +70,8 @@ public sealed class LoadScene : Component
             maxSize = DownloadLimits.DataFile,
         };
         var queue = engine.MainThread;
-        Task.Run(() => DownloadManager.Shared.DownloadNow(unit, versionBound))
+        var downloads = DownloadManager.Shared;
+        Task.Run(() => downloads.DownloadNow(unit, versionBound))
             .ContinueWith(fetch => queue.Post(() => VersionFetched(fetch.IsCompletedSuccessfully && fetch.Result)), TaskScheduler.Default);
     }
 

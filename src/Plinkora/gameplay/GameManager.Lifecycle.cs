@@ -76,6 +76,8 @@ public sealed partial class GameManager
         WarmEffects();
         if (IsOnlineMode) CountDown();
         SetEffectLayerVisible(true);
+        RunStartTiming.Step("scene built");
+        RunStartTiming.ReportFirstFrame(engine);
     }
 
     /// <summary>Before the run's first frame: the landing splashes, the breaking decoys and every sound, so that none is

@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using Plinkora.Platform.Net;
 using Plinkora.Platform.Tests.Storage;
+using Plinkora.Platform.Tests.Support;
 using static Plinkora.Platform.Tests.Net.LoopbackServer;
 
 namespace Plinkora.Platform.Tests.Net;
@@ -24,6 +25,36 @@ public sealed class DownloadManagerTests : IDisposable
     }
 
     static async Task Stall(CancellationToken stopping) => await Task.Delay(Timeout.Infinite, stopping);
+
+    [Fact]
+    public void EachEnginesSharedManagerReportsOnlyItsOwnDownloads()
+    {
+        var server = Serve((_, s, _) => RespondAsync(s, 200, Content(1000)));
+        using var mine = new TestEngine();
+        var ours = DownloadManager.Shared;
+        Assert.Same(ours, DownloadManager.Shared);
+        var completions = 0;
+        var unit = new DownloadUnit { name = "song", downUrl = server.Url("/song.mp3"), savePath = folder.File("song.mp3"), maxSize = 10_000 };
+        unit.completeFun += _ => completions++;
+        ours.Enqueue(unit);
+        PumpedDownloads.WaitUntil(() => ours.RunningCount == 0 && ours.QueuedCount == 0, "the transfer");
+
+        // Another engine's pump, on its own thread, has nothing of ours to report.
+        DownloadManager? theirs = null;
+        var other = new Thread(() =>
+        {
+            using var engine = new TestEngine();
+            theirs = DownloadManager.Shared;
+            theirs.Pump();
+        });
+        other.Start();
+        other.Join();
+        Assert.NotSame(ours, theirs);
+        Assert.Equal(0, completions);
+
+        ours.Pump();
+        Assert.Equal(1, completions);
+    }
 
     [Fact]
     public void AFinishedFileAppearsAtItsPathAndIsReportedOnlyByThePump()

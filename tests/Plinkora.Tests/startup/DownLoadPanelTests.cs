@@ -33,6 +33,23 @@ public sealed class DownLoadPanelTests
     }
 
     [Fact]
+    public async Task The_first_run_after_the_start_cover_holds_its_1_5_s_too()
+    {
+        await using var w = new DownloadWorld();
+        await w.StartAsync();
+        w.ShowCover();
+        w.Frames(3 * 64);
+        UIManager.Instance.HidePanel(UIManager.UIType.DOWNLOAD, false);
+
+        var panel = w.Show(1);
+        w.Until(() => panel.loadAudioFinish, "the built-in audio was not read");
+        w.Frames(97);
+        Assert.Empty(w.Runs);
+        w.Frames(1);
+        Assert.Single(w.Runs);
+    }
+
+    [Fact]
     public async Task A_server_song_downloads_its_level_and_audio_into_the_cache_plays_and_fetches_the_next_song_ahead()
     {
         await using var w = new DownloadWorld();

@@ -165,6 +165,7 @@ public sealed partial class MainView : UIBase
     {
         UIManager.PlaySound("tap");
         if (nextSongData == null) return;
+        RunStartTiming.Begin();
         UIManager.Instance.HidePanel(UIManager.UIType.MAIN, false);
         var panel = (DownLoadPanel)UIManager.Instance.ShowPanel(UIManager.UIType.DOWNLOAD, true)!;
         panel.InitData(nextSongData);

@@ -73,6 +73,9 @@ public sealed class DownLoadPanel : UIBase
         tipText.GameObject.SetActive(true);
         ShowProgress(false);
         downMusicFinish = downJsonFinish = loadAudioFinish = isStartGame = false;
+        // The panel's time counts from its showing: shown as the start's cover first, it had run up seconds there, and
+        // the first run after the start went off without its minimum.
+        waitTime = textTime = 0f;
         progress = 0f;
         progressText.Value = 0f.ToString("P1", percent);
         progressBar.FillAmount = 0f;
@@ -93,6 +96,7 @@ public sealed class DownLoadPanel : UIBase
 
     public void InitData(SongData data)
     {
+        RunStartTiming.Step("download panel shown");
         isDownload = true;
         audioClip = null;
         curSong = data;
@@ -109,7 +113,7 @@ public sealed class DownLoadPanel : UIBase
         }
         else PrepareAudio(data);
 
-        if (BuiltInResources.Shared.Exists(GameConfig.songLevelLocalPatch + GetLvFileName(data))) downJsonFinish = true;
+        if (BuiltInResources.Shared.Exists(GameConfig.songLevelLocalPatch + GetLvFileName(data))) LevelAtHand();
         else PrepareLevel(data);
     }
 
@@ -152,7 +156,7 @@ public sealed class DownLoadPanel : UIBase
         var path = LevelCachePath(song);
         if (File.Exists(path))
         {
-            downJsonFinish = true;
+            LevelAtHand();
             return;
         }
         var unit = new DownloadUnit
@@ -164,12 +168,18 @@ public sealed class DownLoadPanel : UIBase
             check = DataManager.IsReadable,
         };
         DownloadManager.Shared.Enqueue(unit);
-        unit.completeFun += _ => downJsonFinish = true;
+        unit.completeFun += _ => LevelAtHand();
         unit.errorFun += (_, msg) =>
         {
             downJsonFinish = false;
             DownLoadFail($"the level file download failed: {msg}");
         };
+    }
+
+    void LevelAtHand()
+    {
+        downJsonFinish = true;
+        RunStartTiming.Step("level file at hand");
     }
 
     void LoadAudio(string path)
@@ -194,6 +204,7 @@ public sealed class DownLoadPanel : UIBase
             {
                 audioClip = clip;
                 loadAudioFinish = true;
+                RunStartTiming.Step("audio loaded");
                 return;
             }
             loadAudioFinish = false;
@@ -262,6 +273,7 @@ public sealed class DownLoadPanel : UIBase
     {
         var song = curSong!;
         Log.Info($"download panel ready after {waitTime:0.00} s");
+        RunStartTiming.Step("download panel ready");
         waitTime = 0f;
         isStartGame = true;
         if (song.Difficulty == SongDifficulty.Online) PlayerLocalData.BattleGameNum += 1;
