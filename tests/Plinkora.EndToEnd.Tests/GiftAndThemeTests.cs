@@ -35,13 +35,9 @@ public sealed class GiftAndThemeTests : IDisposable
     [WindowFact]
     public void The_daily_gift_pays_once_and_the_gems_buy_a_theme_on_the_theme_panel()
     {
-        Directory.CreateDirectory(Data);
-        using (var store = Preferences.Open(Store))
+        using (var store = ReturningPlayer.Open(Data, giftTaken: false))
         {
-            store.SetInt("firstEnterGame", 1);
             store.SetInt("PlayerThemeUnlock4", 1);
-            store.SetInt("PlayerIsFirstPlay", 0);
-            store.SetInt("IsAcceptProctol", 1);
             store.SetInt("PlayerCoin", 500);
         }
         // No content server: the built-in songs do, and the start says so.

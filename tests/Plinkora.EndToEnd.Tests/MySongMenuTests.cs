@@ -37,15 +37,7 @@ public sealed class MySongMenuTests : IDisposable
     [WindowFact]
     public void A_song_added_through_the_panel_shows_its_progress_joins_the_mine_tab_plays_to_its_end_and_is_removed_from_its_row()
     {
-        Directory.CreateDirectory(Data);
-        using (var store = Preferences.Open(Store))
-        {
-            store.SetInt("firstEnterGame", 1);
-            store.SetInt("PlayerIsFirstPlay", 0);
-            store.SetInt("IsAcceptProctol", 1);
-            // Today's gift taken: it would cover the list.
-            store.SetString("DailyTime", DateTime.Now.ToString("yyyy-M-d HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture));
-        }
+        ReturningPlayer.Open(Data).Dispose();
         var song = SynthAudio.WriteWav(Path.Combine(folder, "Own Beat.wav"), SynthAudio.ClickTrack(34, 128, 95, 3).Samples);
         var bars = new List<float>();
         var result = GameProcess.Run(["--data-dir", Data, "--content-url", "http://127.0.0.1:9", "--autoplay"], timeout: TimeSpan.FromMinutes(4), display: display,

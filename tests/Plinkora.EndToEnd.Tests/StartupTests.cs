@@ -74,15 +74,7 @@ public sealed class StartupTests(ITestOutputHelper output) : IDisposable
     public void A_returning_player_lands_on_the_start_screen_and_then_the_song_list()
     {
         server.Start();
-        Directory.CreateDirectory(Data);
-        using (var store = Preferences.Open(Path.Combine(Data, Preferences.FileName)))
-        {
-            store.SetInt("firstEnterGame", 1);
-            store.SetInt("PlayerIsFirstPlay", 0);
-            store.SetInt("IsAcceptProctol", 1);
-            // Today's gift taken already: it would cover the list.
-            store.SetString("DailyTime", DateTime.Now.ToString("yyyy-M-d HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture));
-        }
+        ReturningPlayer.Open(Data).Dispose();
         var shot = Path.Combine(folder, "list.png");
         Texture2D? list = null;
         var result = Window(window =>
