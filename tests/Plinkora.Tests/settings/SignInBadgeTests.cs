@@ -134,4 +134,27 @@ public sealed class SignInBadgeTests : IDisposable
         Assert.Equal(("Bo", "Sign out"), (panel.fbText.Value, panel.signInText.Value));
         Assert.Equal(0, sdk.LogIns);
     }
+
+    [Fact]
+    public void The_main_view_shows_a_signed_in_players_picture_and_the_default_one_once_they_sign_out()
+    {
+        SDKManager.ResetForTests();
+        var file = GameConfig.avatarPatch + Id + ".bytes";
+        Directory.CreateDirectory(GameConfig.avatarPatch);
+        File.Copy(picture, file, overwrite: true);
+        Preferences.Shared.SetString(FBManager.LoggedInKey, "true");
+        Preferences.Shared.SetString(FBManager.IdKey, Id);
+        Preferences.Shared.SetString(FBManager.AvatarPathKey, file);
+        SDKManager.Boot(world.Screens.Engine);
+
+        var main = world.ShowMain();
+        var profile = Login.GetAvatarSp();
+        Assert.NotNull(profile);
+        Assert.Same(profile, main.avatar.Sprite);
+
+        Login.Logout();
+        main.RefreshUI();
+        Assert.NotSame(profile, main.avatar.Sprite);
+        Assert.NotNull(main.avatar.Sprite);
+    }
 }

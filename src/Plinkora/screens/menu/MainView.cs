@@ -28,6 +28,7 @@ public sealed partial class MainView : UIBase
     /// <summary>The coin counter that paid coins fly into.</summary>
     public Transform coinObj = null!;
     public Image avatar = null!;
+    Platform.Rendering.Sprite? defaultAvatar;
 
     public GameObject newSP = null!, taskRedSP = null!, dailyRedSP = null!, shopRedSP = null!, moreGameRed = null!;
     public Text moreGameRedText = null!;
@@ -46,6 +47,7 @@ public sealed partial class MainView : UIBase
         On(songListBtn[3], FavSongBtnClick);
         On(songListBtn[mineTab], MineSongBtnClick);
         On(avatarBtn, AvatarBtnClick);
+        defaultAvatar = avatar.Sprite;
         On(coinBtn, CoinBtnClick);
         On(coinVideoBtn, CoinVideoBtnClick);
         On(moreGameBtn, MoreGameBtnClick);
@@ -67,6 +69,7 @@ public sealed partial class MainView : UIBase
     {
         Log.Debug($"main view: screen {Engine.Current.Backend.ScreenSize.Y.ToString(CultureInfo.InvariantCulture)} high, the song list reaches the bottom bar at any height");
         RefreshDataText();
+        RefreshAvatar();
         ShowSongList(curSongType);
         isInit = true;
         var self = this;
@@ -93,6 +96,7 @@ public sealed partial class MainView : UIBase
     public override void RefreshUI()
     {
         RefreshDataText();
+        RefreshAvatar();
         RefreshNextSong();
         songListView.RefreshItems();
         newSP.SetActive(DataManager.Instance.GetNewSongList().Count != PlayerLocalData.GetNewSongNum());
@@ -120,6 +124,10 @@ public sealed partial class MainView : UIBase
         coinText.Value = PlayerLocalData.Coin.ToString("N0", CultureInfo.InvariantCulture);
         starText.Value = PlayerLocalData.PlayerStar.ToString("N0", CultureInfo.InvariantCulture);
     }
+
+    /// <summary>The signed-in player's profile picture once it is on the device, the default picture otherwise.</summary>
+    void RefreshAvatar() =>
+        avatar.Sprite = (FBManager.GetInstance() is { } login && login.IsLoggedIn() ? login.GetAvatarSp() : null) ?? defaultAvatar;
 
     void RefreshTaskRed() => taskRedSP.SetActive(TaskManager.Instance.GetCanReward());
 
