@@ -63,7 +63,7 @@ public sealed class MenuLoopTests : IDisposable
         {
             WindowChecks.WaitFor(() => WindowChecks.Near(WindowChecks.Capture(window, shots + "-consent.png"), Platform.Color.FromHex("#FF5FA2"),
                 AcceptY - 20, AcceptY + 20) > 4000, TimeSpan.FromSeconds(30), "no consent dialog");
-            Xdotool.Click(window, AcceptX, AcceptY);
+            WindowChecks.ClickUntil(window, AcceptX, AcceptY, () => Stored("IsAcceptProctol") == 1, "the click did not accept");
             // The first song, Neon Harbour, played by the bot to its end: its best is stored as the result opens.
             WindowChecks.WaitFor(() => Stored("1LevelScore") > 0, TimeSpan.FromMinutes(4), "the first song never reached its result");
             Thread.Sleep(2500);

@@ -76,7 +76,7 @@ public sealed class SignInWindowTests : IDisposable
         var second = Window("b", window =>
         {
             WaitFor(() => WindowChecks.Count(Shot(window, "b-consent"), (0, AcceptY - 20, 540, AcceptY + 20), WindowChecks.Pink) > 4000, TimeSpan.FromSeconds(30), "no consent dialog");
-            Xdotool.Click(window, AcceptX, AcceptY);
+            WindowChecks.ClickUntil(window, AcceptX, AcceptY, () => WindowChecks.StoredInt(Store("b"), "IsAcceptProctol") == 1, "the click did not accept");
             WaitFor(() => PauseButton(Shot(window, "b-run")), TimeSpan.FromSeconds(30), "no first run");
             Xdotool.Click(window, PauseX, PauseY);
             WaitFor(() => PauseMenu(Shot(window, "b-paused")), TimeSpan.FromSeconds(10), "no pause menu");

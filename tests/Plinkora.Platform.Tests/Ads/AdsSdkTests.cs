@@ -50,7 +50,8 @@ public sealed class AdsSdkTests
     static async Task<(RunningServer Server, AdsSdk Sdk)> Start(bool playToEnd = true, params (string Key, string Value)[] settings)
     {
         var server = await RunningServer.StartAsync(settings);
-        return (server, new AdsSdk(server.BaseAddress, new Presenter(playToEnd)) { LoadTimeout = TimeSpan.FromSeconds(2) });
+        // Room for a freshly started server's first answer on a loaded machine; the late case waits past it.
+        return (server, new AdsSdk(server.BaseAddress, new Presenter(playToEnd)) { LoadTimeout = TimeSpan.FromSeconds(5) });
     }
 
     [Theory]
@@ -82,7 +83,7 @@ public sealed class AdsSdkTests
     {
         { "failed to load: no fill", [($"Ads:Units:{Unit}:FillRate", "0")] },
         { "failed to load: the network answered 500", [($"Ads:Units:{Unit}:FailureRate", "1")] },
-        { "failed to load: the network did not answer in time", [($"Ads:Units:{Unit}:LatencyMs", "4000")] },
+        { "failed to load: the network did not answer in time", [($"Ads:Units:{Unit}:LatencyMs", "8000")] },
         { "failed to load: the network answered 502", [("Faults:0:Path", "/ads/"), ("Faults:0:Kind", "Status"), ("Faults:0:Status", "502")] },
         { "failed to load: network error", [("Faults:0:Path", "/ads/"), ("Faults:0:Kind", "Truncate"), ("Faults:0:Bytes", "10")] },
         { "failed to load: network error", [("Faults:0:Path", "/ads/"), ("Faults:0:Kind", "Drop")] },
