@@ -49,7 +49,15 @@ public sealed record GameProcess(int ExitCode, string Output)
         using var process = Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
         var stdout = Lines(process.StandardOutput, printed);
         var stderr = Lines(process.StandardError, printed);
-        whileRunning?.Invoke(process);
+        try { whileRunning?.Invoke(process); }
+        catch (Exception e)
+        {
+            // What the game printed says why the window never came or the step failed: a crash, a refusal, a stall.
+            var exited = process.HasExited ? $"it had exited with code {process.ExitCode}" : "it was still running";
+            if (!process.HasExited) process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            throw new GameStepFailedException($"{e.Message}\n({exited}; the game printed:)\n{Tail(stdout.Result + stderr.Result)}", e);
+        }
         if (!process.WaitForExit(bound))
         {
             process.Kill(entireProcessTree: true);
@@ -58,6 +66,9 @@ public sealed record GameProcess(int ExitCode, string Output)
         process.WaitForExit();
         return new GameProcess(process.ExitCode, stdout.Result + stderr.Result);
     }
+
+    // The end of a long log is where a failure shows.
+    static string Tail(string output) => output.Length <= 6000 ? output : "…" + output[^6000..];
 
     static async Task<string> Lines(StreamReader output, Action<string>? printed)
     {
