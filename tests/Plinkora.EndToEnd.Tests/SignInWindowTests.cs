@@ -19,6 +19,7 @@ public sealed class SignInWindowTests : IDisposable
     const int PauseX = 50, PauseY = 65, PauseHomeX = 255, PauseHomeY = 842;
     const int TakeGiftX = 270, TakeGiftY = 725;
     const int FirstRowY = 447;
+    const int PictureRight = 85;
     const string Password = "a long enough password";
     const int Coins = 7777, Stars = 9, Best = 43210, Gift = 200;
 
@@ -123,12 +124,13 @@ public sealed class SignInWindowTests : IDisposable
         return main!;
     }
 
-    // Pixels of the player's bar (picture, name, stars, coins) where two screenshots differ.
+    // Pixels of the player's bar (name, stars, coins) where two screenshots differ; the picture at its left is left
+    // out, as it shows once it has come down, which one device may not have waited for.
     static int Differing(Texture2D a, Texture2D b)
     {
         var count = 0;
         for (var i = 0; i < a.Width * 80 * 4; i += 4)
-            if (Math.Abs(a.Pixels[i] - b.Pixels[i]) >= 40 || Math.Abs(a.Pixels[i + 1] - b.Pixels[i + 1]) >= 40 || Math.Abs(a.Pixels[i + 2] - b.Pixels[i + 2]) >= 40)
+            if (i / 4 % a.Width >= PictureRight && (Math.Abs(a.Pixels[i] - b.Pixels[i]) >= 40 || Math.Abs(a.Pixels[i + 1] - b.Pixels[i + 1]) >= 40 || Math.Abs(a.Pixels[i + 2] - b.Pixels[i + 2]) >= 40))
                 count++;
         return count;
     }

@@ -94,10 +94,11 @@ public sealed class SignInBadgeTests : IDisposable
     }
 
     [Fact]
-    public async Task The_badge_takes_the_profile_picture_when_it_has_come_down_after_the_sign_in()
+    public async Task The_badge_and_the_main_view_take_the_profile_picture_when_it_has_come_down_after_the_sign_in()
     {
         await using var server = await RunningServer.StartAsync();
         var url = new Uri(server.BaseAddress, "identity/avatars/3.png").AbsoluteUri;
+        var main = world.ShowMain();
         var panel = Open(game: false);
         var defaultAvatar = panel.fbIcon.Sprite;
         sdk.Sessions.Enqueue(new SocialSession("fedcba9876543210fedcba9876543210", "access token"));
@@ -107,6 +108,8 @@ public sealed class SignInBadgeTests : IDisposable
         world.Until(() => !ReferenceEquals(panel.fbIcon.Sprite, defaultAvatar), "the badge never showed the picture");
         Assert.Same(Login.GetAvatarSp(), panel.fbIcon.Sprite);
         Assert.Equal(256, panel.fbIcon.Sprite!.Texture.Width);
+        // the main view behind the dialog, not shown again since
+        Assert.Same(Login.GetAvatarSp(), main.avatar.Sprite);
     }
 
     [Fact]

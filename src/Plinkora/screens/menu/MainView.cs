@@ -29,6 +29,7 @@ public sealed partial class MainView : UIBase
     public Transform coinObj = null!;
     public Image avatar = null!;
     Platform.Rendering.Sprite? defaultAvatar;
+    Action? avatarArrived;
 
     public GameObject newSP = null!, taskRedSP = null!, dailyRedSP = null!, shopRedSP = null!, moreGameRed = null!;
     public Text moreGameRedText = null!;
@@ -48,6 +49,9 @@ public sealed partial class MainView : UIBase
         On(songListBtn[mineTab], MineSongBtnClick);
         On(avatarBtn, AvatarBtnClick);
         defaultAvatar = avatar.Sprite;
+        // A sign-in answers before its picture has come down: the avatar takes the picture when it does.
+        avatarArrived = RefreshAvatar;
+        if (FBManager.GetInstance() is { } login) login.refreshAvatar += avatarArrived;
         On(coinBtn, CoinBtnClick);
         On(coinVideoBtn, CoinVideoBtnClick);
         On(moreGameBtn, MoreGameBtnClick);
@@ -60,6 +64,11 @@ public sealed partial class MainView : UIBase
         AwakeBattle();
         AwakeMusic();
         AwakeMine();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (FBManager.GetInstance() is { } login) login.refreshAvatar -= avatarArrived;
     }
 
     static void On(Button button, Action handler) => button.OnClick.AddListener(handler);

@@ -38,6 +38,7 @@ public sealed class SettingPanel : UIBase
     public Text signInText = null!;
 
     Platform.Rendering.Sprite defaultAvatar = null!;
+    Action? avatarArrived;
 
     public bool isGameing;
     public float sensitivity;
@@ -60,12 +61,18 @@ public sealed class SettingPanel : UIBase
         defaultAvatar = fbIcon.Sprite!;
         // A sign-in answers before its picture has come down: the badge takes the picture when it does. The service
         // outlives the panel.
-        if (FBManager.GetInstance() is { } login) login.refreshAvatar = () => { if (IsAlive) RefreshLogin(); };
+        avatarArrived = RefreshLogin;
+        if (FBManager.GetInstance() is { } login) login.refreshAvatar += avatarArrived;
         closeBtn.OnClick.AddListener(CloseClick);
         resumeBtn.OnClick.AddListener(CloseClick);
         restartBtn.OnClick.AddListener(RestartGame);
         homeBtn.OnClick.AddListener(GoHome);
         calibrateBtn.OnClick.AddListener(OpenCalibration);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (FBManager.GetInstance() is { } login) login.refreshAvatar -= avatarArrived;
     }
 
     public void SetIsGameing(bool value)
