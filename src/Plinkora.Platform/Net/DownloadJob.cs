@@ -35,7 +35,8 @@ sealed class DownloadJob(DownloadUnit unit, ConcurrentQueue<DownloadEvent>? even
     /// so progress reaches the game once per pump however small the reads are.</summary>
     public void ReportProgress(long receivedBytes, long totalBytes)
     {
-        if (events == null) return;
+        // A read that lands after the cancel has nobody to tell, and would keep the manager from being idle.
+        if (events == null || cancelled) return;
         Volatile.Write(ref total, totalBytes);
         Volatile.Write(ref received, receivedBytes);
         if (Interlocked.CompareExchange(ref progressQueued, 1, 0) == 0)

@@ -29,7 +29,8 @@ public sealed class HostileAnswerTests : IDisposable
         var clock = Stopwatch.StartNew();
         downloads.PumpUntil(() => unit.Ended || (answer == "slow drip" && clock.Elapsed > TimeSpan.FromSeconds(1.5)), answer);
         downloads.Manager.CancelAll();
-        PumpedDownloads.WaitUntil(() => downloads.Manager.IsIdle, "the cancelled download");
+        // as the game's frames do: what the worker posted before it saw the cancel is dropped by the pump
+        downloads.PumpUntil(() => downloads.Manager.IsIdle, "the cancelled download");
 
         Assert.Equal(answer == "wrong content type", unit.Completions == 1);
         if (unit.Completions == 1) Assert.Equal(file, File.ReadAllBytes(save));
