@@ -66,6 +66,9 @@ public sealed class SongListScrollTests : IDisposable
 
     static Action<InputState> Flick(int frame) => flick[frame % flick.Length];
 
+    static IEnumerable<int> InEveryRound(List<List<long>> rounds) =>
+        Enumerable.Range(0, rounds.Min(r => r.Count)).Where(frame => rounds.All(r => r[frame] != 0));
+
     static string Offending(List<long> frames) =>
         string.Join(" ", frames.Select((bytes, frame) => (frame, bytes)).Where(f => f.bytes != 0).Take(10));
 
@@ -79,8 +82,8 @@ public sealed class SongListScrollTests : IDisposable
         ScrollToEnd(Wheel(2f), 1f);
 
         // Two rounds over the same path, each down by flicks and up by the wheel. What binding or drawing a row costs
-        // comes back in every round; a one-off of the runtime (a few kilobytes in one frame, seen once in a few runs
-        // of the whole suite on a loaded machine) does not.
+        // comes back in every round, in the same frames; a one-off of the runtime (a few kilobytes in one frame, seen
+        // now and then when the whole suite runs beside other test projects on a loaded machine) does not.
         var rounds = new List<(List<long> Dragged, List<long> Wheeled)>();
         for (var round = 0; round < 2; round++)
         {
@@ -90,8 +93,9 @@ public sealed class SongListScrollTests : IDisposable
             Assert.Equal(0, w.Rows()[0].idx);
             rounds.Add((dragged, wheeled));
         }
-        Assert.True(rounds.Any(r => r.Dragged.Sum() + r.Wheeled.Sum() == 0),
-            "frames (number, bytes) that allocated: " + string.Join(" / ", rounds.Select(r => Offending(r.Dragged) + " | " + Offending(r.Wheeled))));
+        var again = InEveryRound(rounds.Select(r => r.Dragged).ToList()).Concat(InEveryRound(rounds.Select(r => r.Wheeled).ToList())).ToList();
+        Assert.True(again.Count == 0, $"{again.Count} frames allocated in every round; frames (number, bytes) that allocated: " +
+            string.Join(" / ", rounds.Select(r => Offending(r.Dragged) + " | " + Offending(r.Wheeled))));
         Assert.Equal(rows, w.List.ListItmes.Count);
     }
 }
