@@ -1,3 +1,4 @@
+using System.Text;
 using System.Xml;
 using Plinkora.Platform;
 using Plinkora.Platform.Ads;
@@ -11,6 +12,8 @@ namespace VarteloTools;
 public static class PromoFeed
 {
     public const long MaxBytes = 1 << 20;
+
+    static readonly UTF8Encoding strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     static readonly string[] fields = ["title", "info", "packagename", "icon_imagePath", "icon_gifPath", "icon_bannerPath"];
 
@@ -28,7 +31,10 @@ public static class PromoFeed
         };
         try
         {
-            using var reader = XmlReader.Create(feed, settings);
+            // Our feed is UTF-8, read as text here: the XML reader then never switches encoding on what a declaration
+            // says, which with a broken declaration made it throw out of its own buffer code.
+            using var text = new StreamReader(feed, strictUtf8, detectEncodingFromByteOrderMarks: true);
+            using var reader = XmlReader.Create(text, settings);
             while (reader.ReadToFollowing("gift"))
             {
                 using var gift = reader.ReadSubtree();
@@ -37,7 +43,7 @@ public static class PromoFeed
                 if (ToApp(document.DocumentElement!, promotionBase) is { } app) apps.Add(app);
             }
         }
-        catch (Exception e) when (e is XmlException or InvalidDataException)
+        catch (Exception e) when (e is XmlException or InvalidDataException or DecoderFallbackException)
         {
             Log.Warning($"promotion feed: {e.Message}; keeping the {apps.Count} apps read before");
         }

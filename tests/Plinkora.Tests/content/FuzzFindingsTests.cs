@@ -54,4 +54,14 @@ public sealed class FuzzFindingsTests : IDisposable
         Assert.Equal(VersionData.Outcome.Broken, version.Read(text));
         Assert.Equal(("", "", "", false), (version.version, version.md5, version.dailysongmd5, version.isNeedUpdate));
     }
+
+    // Junk in the declaration before its encoding made the XML reader throw ArgumentOutOfRangeException from its own
+    // buffer code as it switched encoding.
+    [Fact]
+    public void A_promotion_feed_with_bytes_that_are_no_text_keeps_what_it_read_and_throws_nothing()
+    {
+        var feed = Convert.FromBase64String("PD94bWwgdmVyc2lvbj0iMS4wxcXFxcXFxcXFxcXFxcXFxcXFxcXFxcXFxcXFxcXFxSIgZW5jb2Rpbmc9InV0Zi04Ij8+CjxzPgogIDxnaf///38gIDwvZ2lmdD4KPFM=");
+
+        Assert.Empty(VarteloTools.PromoFeed.Read(new MemoryStream(feed), new Uri("http://127.0.0.1:8080/")));
+    }
 }
