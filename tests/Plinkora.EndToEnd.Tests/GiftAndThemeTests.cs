@@ -57,14 +57,14 @@ public sealed class GiftAndThemeTests : IDisposable
     {
         // The loading step and the start screen's count, then the main view with the gift over it, whose
         // choices come a second after it.
-        WaitFor(() => Capture(window, "gift.png") is var shot && Count(shot, chest, Wood) > 5000 && Count(shot, videoGift, Pink) > 5000,
+        WaitFor(() => Capture(window, "gift.png") is var shot && Count(shot, chest, Wood) > 5000 && Count(shot, videoGift, AccentPink) > 5000,
             TimeSpan.FromSeconds(40),
             "no daily gift with its video button");
         Xdotool.Click(window, PlainGiftX, PlainGiftY);
         Xdotool.Click(window, PlainGiftX, PlainGiftY);
         WaitFor(() => StoredInt("PlayerCoin") == 700, TimeSpan.FromSeconds(5), "the plain gift did not pay 200");
         // The panel closes by itself 2 s after the chest opens.
-        WaitFor(() => Count(Capture(window, "main.png"), play, Pink) > 3000, TimeSpan.FromSeconds(10),
+        WaitFor(() => Count(Capture(window, "main.png"), play, AccentPink) > 3000, TimeSpan.FromSeconds(10),
             "the gift did not close onto the main view");
         Xdotool.Click(window, ThemesX, ThemesY);
         WaitFor(() => Count(Capture(window, "themes.png"), ice, Snow) > 210 * 140 / 3,
@@ -74,14 +74,12 @@ public sealed class GiftAndThemeTests : IDisposable
         Capture(window, "bought.png");
         // Escape as the real key: back to the main view and its Play.
         Xdotool.Key(window, "Escape");
-        WaitFor(() => Count(Capture(window, "back.png"), play, Pink) > 3000, TimeSpan.FromSeconds(5),
+        WaitFor(() => Count(Capture(window, "back.png"), play, AccentPink) > 3000, TimeSpan.FromSeconds(5),
             "Escape did not bring the main view back");
     }
 
     Texture2D Capture(GameWindow window, string name) => WindowChecks.Capture(window, Path.Combine(folder, name));
 
-    // The accent's pink, shaded down a pill.
-    static bool Pink(byte r, byte g, byte b) => r > 200 && r - g > 100 && b is > 120 and < 200;
 
     static bool Wood(byte r, byte g, byte b) => r > 110 && r - g is > 40 and < 110 && b < 80;
 

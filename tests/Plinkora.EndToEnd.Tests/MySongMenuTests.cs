@@ -57,11 +57,11 @@ public sealed class MySongMenuTests : IDisposable
 
     void Walk(GameWindow window, string song, List<float> bars)
     {
-        WaitFor(window, "main", shot => Count(shot, mainPlay, Pink) > 3000, TimeSpan.FromSeconds(40), "no main view");
+        WaitFor(window, "main", shot => Count(shot, mainPlay, AccentPink) > 3000, TimeSpan.FromSeconds(40), "no main view");
         Xdotool.Click(window, MineTabX, TabsY);
-        WaitFor(window, "mine-empty", shot => Count(shot, addStrip, Pink) > 3000, TimeSpan.FromSeconds(5), "no add strip on the mine tab");
+        WaitFor(window, "mine-empty", shot => Count(shot, addStrip, AccentPink) > 3000, TimeSpan.FromSeconds(5), "no add strip on the mine tab");
         Xdotool.Click(window, AddStripX, AddStripY);
-        WaitFor(window, "panel", shot => Count(shot, panelAdd, Pink) > 2500, TimeSpan.FromSeconds(5), "no add panel");
+        WaitFor(window, "panel", shot => Count(shot, panelAdd, AccentPink) > 2500, TimeSpan.FromSeconds(5), "no add panel");
         Xdotool.Click(window, FieldX, FieldY);
         Xdotool.Type(window, song);
         Xdotool.Key(window, "Return");
@@ -72,7 +72,7 @@ public sealed class MySongMenuTests : IDisposable
         {
             Assert.True(watch.Elapsed < TimeSpan.FromSeconds(30), "the new song's row never showed");
             var shot = Shot(window, $"progress-{n}");
-            if (Count(shot, rowPlay, Pink) > 1500 && Count(shot, panelAdd, Pink) < 500) break;
+            if (Count(shot, rowPlay, AccentPink) > 1500 && Count(shot, panelAdd, AccentPink) < 500) break;
             if (Bar(shot) is { } share) bars.Add(share);
         }
         Shot(window, "mine-row");
@@ -81,7 +81,7 @@ public sealed class MySongMenuTests : IDisposable
         WindowChecks.WaitFor(() => WindowChecks.StoredInt(Store, "999LevelScore") > 0, TimeSpan.FromMinutes(2), "the song never reached its result");
         Shot(window, "result");
         Xdotool.Click(window, HomeX, HomeY);
-        WaitFor(window, "home", shot => Count(shot, rowPlay, Pink) > 1500 && Count(shot, addStrip, Pink) > 3000, TimeSpan.FromSeconds(10),
+        WaitFor(window, "home", shot => Count(shot, rowPlay, AccentPink) > 1500 && Count(shot, addStrip, AccentPink) > 3000, TimeSpan.FromSeconds(10),
             "home did not lead back to the mine tab and its row");
 
         Xdotool.Click(window, RowRemoveX, RowRemoveY);
@@ -89,7 +89,7 @@ public sealed class MySongMenuTests : IDisposable
         Xdotool.Click(window, ConfirmX, ConfirmY);
         WindowChecks.WaitFor(() => !Directory.EnumerateFiles(Data, "mine-*", SearchOption.AllDirectories).Any(), TimeSpan.FromSeconds(10),
             "the song's files stayed");
-        WaitFor(window, "removed", shot => Count(shot, rowPlay, Pink) < 300, TimeSpan.FromSeconds(5), "the removed song's row stayed");
+        WaitFor(window, "removed", shot => Count(shot, rowPlay, AccentPink) < 300, TimeSpan.FromSeconds(5), "the removed song's row stayed");
         Assert.DoesNotContain("\"id\"", File.ReadAllText(Path.Combine(Data, "GameData", "MySongs.json")));
     }
 
@@ -112,8 +112,6 @@ public sealed class MySongMenuTests : IDisposable
     void WaitFor(GameWindow window, string name, Func<Texture2D, bool> seen, TimeSpan bound, string what) =>
         WindowChecks.WaitFor(() => seen(Shot(window, name)), bound, what);
 
-    // The accent's pink, shaded down a pill.
-    static bool Pink(byte r, byte g, byte b) => r > 200 && r - g > 100 && b is > 120 and < 200;
 
     static bool Alert(byte r, byte g, byte b) => r > 220 && g < 100 && b is > 60 and < 120;
 }

@@ -44,6 +44,9 @@ public static class WindowChecks
     /// <summary>The main buttons' pink, lit from above: strong red, less blue, little green.</summary>
     public static bool Pink(byte r, byte g, byte b) => r > 190 && g < 120 && b > 100 && b < 200;
 
+    /// <summary>The accent's pink shaded down a pill, bright end included: the gift's and the add panel's buttons.</summary>
+    public static bool AccentPink(byte r, byte g, byte b) => r > 200 && r - g > 100 && b is > 120 and < 200;
+
     /// <summary>Lit stars' gold: bright red, strong green, little blue.</summary>
     public static int Gold(Texture2D picture, int fromX, int toX, int fromRow, int toRow) =>
         Count(picture, (fromX, fromRow, toX, toRow), (r, g, b) => r > 220 && g > 150 && b < 110);
