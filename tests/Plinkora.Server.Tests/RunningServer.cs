@@ -36,9 +36,18 @@ public sealed class RunningServer : IAsyncDisposable
         Directory.CreateDirectory(data);
         var args = new List<string> { "--Server:Urls=http://127.0.0.1:0", "--Server:DataDirectory=" + data };
         foreach (var (key, value) in settings) args.Add($"--Server:{key}={value}");
-        var app = ServerApp.Build(args.ToArray(), configure);
-        await app.StartAsync();
-        return new RunningServer(app, data);
+        try
+        {
+            var app = ServerApp.Build(args.ToArray(), configure);
+            await app.StartAsync();
+            return new RunningServer(app, data);
+        }
+        catch
+        {
+            // Tests of settings the server refuses would otherwise leave a folder behind each.
+            Directory.Delete(data, recursive: true);
+            throw;
+        }
     }
 
     public async ValueTask DisposeAsync()
