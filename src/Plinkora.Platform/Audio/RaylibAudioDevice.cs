@@ -7,6 +7,9 @@ public sealed class RaylibAudioDevice : IAudioDevice
 {
     readonly List<IAudioVoice> voices = [];
     readonly List<RaylibOneShots> shots = [];
+    // The frame's shots, started together at its audio update: raylib's mixer may run between two starts, so a sound
+    // started apart from the one it goes with (a star's chime on its landing) could come out a whole period after it.
+    readonly List<(RaylibOneShots Set, float Volume, float Pitch)> due = [];
     /// <summary>Frames in each half of a stream's double buffer: 93 ms of song, 32 ms of output at pitch 2.875.</summary>
     public const int StreamBufferFrames = 4096;
 
@@ -57,7 +60,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
         get
         {
             if (fallback != null) return fallback.ActiveOneShots;
-            var count = 0;
+            var count = due.Count;
             foreach (var set in shots) count += set.Playing;
             return count;
         }
@@ -97,12 +100,14 @@ public sealed class RaylibAudioDevice : IAudioDevice
             clip.DeviceData = set = decoded;
             shots.Add(set);
         }
-        set.Play(volume, pitch);
+        due.Add((set, volume, pitch));
     }
 
     public void Update(float realSeconds)
     {
         if (fallback != null) { fallback.Update(realSeconds); return; }
+        for (var i = 0; i < due.Count; i++) due[i].Set.Play(due[i].Volume, due[i].Pitch);
+        due.Clear();
         for (var i = 0; i < voices.Count; i++) voices[i].Update(realSeconds);
     }
 
@@ -112,6 +117,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
         disposed = true;
         if (fallback != null) { fallback.Dispose(); return; }
         for (var i = voices.Count - 1; i >= 0; i--) voices[i].Dispose();
+        due.Clear();
         for (var i = shots.Count - 1; i >= 0; i--) shots[i].Dispose();
         closing = Task.Factory.StartNew(Raylib.CloseAudioDevice, TaskCreationOptions.LongRunning);
         if (!closing.Wait(CloseBound)) Log.Warning($"audio: the device is still closing after {CloseBound.TotalMilliseconds:0} ms; not waiting for it");
