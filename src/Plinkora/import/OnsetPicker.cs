@@ -31,7 +31,7 @@ public static class OnsetPicker
         // under a riser); where both keep one, the whole spectrum's strength tells loud from soft.
         var times = whole.Select(o => o.TimeMs).ToArray();
         var low = Found(spectra.LowFlux, LeastLowRiseDb, refiner, song).Where(o => !Near(times, o.TimeMs));
-        return Merge([.. whole, .. low]);
+        return EchoFilter.Without(Merge([.. whole, .. low]), song);
     }
 
     /// <summary>The hits of one flux, merged, without those much weaker than its typical hit.</summary>
