@@ -3,15 +3,17 @@ namespace Plinkora.Import;
 /// <summary>Drops the repeats a delay effect makes: quieter copies of an earlier hit's sound at the song's one delay
 /// time. Nearly all that a copy adds to the spectrum lies in bins where its source added at least four times as much:
 /// it has the source's pitches, where a new note has pitches of its own. The delay time is the lag that most such
-/// copies keep to; a song whose copies keep to no one lag has no delay, and keeps every hit. At the delay a looser
-/// likeness is enough: a repeat of a note that still rings adds little of its own.</summary>
+/// copies keep to, leaving out those whose source comes a lag after another hit it is no copy of (such hits keep to a
+/// pattern: a beat, a riff);
+/// a song whose copies keep to no one lag has no delay, and keeps every hit. At the delay a looser likeness is enough:
+/// a repeat of a note that still rings adds little of its own.</summary>
 public static class EchoFilter
 {
     const int FrameSize = SpectralFlux.FrameSize;
     const double MinLagMs = 80, MaxLagMs = 1000;
-    // Copies within this of the lag count for it: an echo repeats its hit to the sample, and the hits' starts are
-    // found to a millisecond or two.
-    const double LagReachMs = 3;
+    // Copies within this of the lag count for it: an echo repeats its hit to the sample, but its start over the source
+    // that still rings is found a few milliseconds late.
+    const double LagReachMs = 5;
     // Bin by bin, a copy adds at most this share of the energy its source added (−6 dB: a delay's first repeat is
     // seldom louder; a drum repeated as loud over a note that rang with the first one is no copy) …
     const double Decay = 0.25;
@@ -20,28 +22,38 @@ public static class EchoFilter
     const double LeastContained = 0.8;
     // At the delay itself: this share is enough.
     const double LeastContainedAtDelay = 0.2;
-    // The lag must hold this share of the hits as copies, and at least this many: a few chance likenesses are no delay.
+    // The lag must hold this share of the hits as copies, at least this many, and this many times the copies an even
+    // spread over the lags would give it: a few chance likenesses are no delay, nor are many at random lags.
     const double LeastEchoShare = 0.03;
     const int LeastEchoes = 8;
+    const double LeastOverSpread = 5;
 
     public static List<DetectedOnset> Without(IReadOnlyList<DetectedOnset> onsets, SongSamples song)
     {
         var spectra = new FrameSpectra();
         var added = onsets.Select(o => spectra.AddedEnergy(song.Mono, song.SampleAt(o.TimeMs))).ToArray();
-        var alike = new List<(int Copy, double LagMs, double Contained)>();
+        var times = onsets.Select(o => o.TimeMs).ToArray();
+        var alike = new List<(int Copy, int Source, double LagMs, double Contained)>();
         for (var i = 0; i < onsets.Count; i++)
             for (var j = i - 1; j >= 0 && onsets[i].TimeMs - onsets[j].TimeMs <= MaxLagMs; j--)
             {
                 var lag = onsets[i].TimeMs - onsets[j].TimeMs;
                 if (lag < MinLagMs) continue;
                 var contained = Containment(added[i], added[j]);
-                if (contained >= LeastContainedAtDelay) alike.Add((i, lag, contained));
+                if (contained >= LeastContainedAtDelay) alike.Add((i, j, lag, contained));
             }
-        var copyLags = alike.Where(a => a.Contained >= LeastContained).Select(a => a.LagMs);
+        var copies = alike.Where(a => a.Contained >= LeastContained).ToList();
+        var copyPairs = copies.Select(c => (c.Copy, c.Source)).ToHashSet();
+        bool KeepsToPattern(int source, double lag)
+        {
+            var before = SortedTimes.Nearest(times, times[source] - lag);
+            return Math.Abs(times[before] - (times[source] - lag)) <= LagReachMs && !copyPairs.Contains((source, before));
+        }
+        var copyLags = copies.Where(c => !KeepsToPattern(c.Source, c.LagMs)).Select(c => c.LagMs);
         if (DelayLag(copyLags, onsets.Count) is not { } delayMs) return [.. onsets];
         var echo = new bool[onsets.Count];
         // A second repeat is a copy of the first at the delay, or of the source itself at twice it.
-        foreach (var (i, lag, _) in alike)
+        foreach (var (i, _, lag, _) in alike)
             if (Math.Abs(lag - delayMs) <= LagReachMs || Math.Abs(lag - 2 * delayMs) <= LagReachMs) echo[i] = true;
         return onsets.Where((_, i) => !echo[i]).ToList();
     }
@@ -59,7 +71,8 @@ public static class EchoFilter
             bestCount = to - from;
             best = (lags[from] + lags[to - 1]) / 2;
         }
-        return bestCount >= Math.Max(LeastEchoes, LeastEchoShare * onsetCount) ? best : null;
+        var even = lags.Length * 2 * LagReachMs / (MaxLagMs - MinLagMs);
+        return bestCount >= Math.Max(Math.Max(LeastEchoes, LeastEchoShare * onsetCount), LeastOverSpread * even) ? best : null;
     }
 
     static double Containment(float[] copy, float[] source)

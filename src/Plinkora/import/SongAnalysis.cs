@@ -13,6 +13,7 @@ public sealed record SongAnalysis(double LengthMs, IReadOnlyList<DetectedOnset> 
         cancel.ThrowIfCancellationRequested();
         progress?.Invoke(0.9);
         var grid = TempoTracker.Track(spectra, onsets);
+        onsets = EchoFilter.Without(OnsetPicker.WithMiddleHits(spectra, song, onsets, grid), song);
         var sections = SectionFinder.Find(song, grid, onsets);
         progress?.Invoke(1);
         return new SongAnalysis(song.Seconds * 1000, onsets, grid, sections, CoverSpectrum.Of(spectra));
