@@ -2,8 +2,8 @@ using Plinkora.Import;
 
 namespace Plinkora.Tests.import;
 
-/// <summary>The hits that are no new sound (a delay's repeats), and the quiet ones a loud sound hides from the whole
-/// spectrum.</summary>
+/// <summary>The hits that are no new sound (a delay's repeats, weak trails off the beat), and the quiet ones a loud sound
+/// hides from the whole spectrum.</summary>
 public sealed class OnsetCleaningTests
 {
     const double DelayMs = 375;
@@ -76,10 +76,10 @@ public sealed class OnsetCleaningTests
 
     [Theory]
     // Eighths, where the first bars' clear hits fall too: found.
-    [InlineData(0.5, true)]
-    // A third of the way into each beat, where no clear hit falls: not found, as no loose sound between the beats is.
-    [InlineData(0.3, false)]
-    public void Quiet_notes_under_loud_noise_are_found_where_in_the_beat_clear_hits_fall(double phase, bool found)
+    [InlineData(false)]
+    // At loose times, as a voice's syllables: not found.
+    [InlineData(true)]
+    public void Quiet_notes_under_loud_noise_are_found_where_in_the_beat_clear_hits_fall(bool loose)
     {
         const double beatMs = 500;
         var x = SynthAudio.Noise(40, 0.25f);
@@ -88,13 +88,57 @@ public sealed class OnsetCleaningTests
         var loud = SynthAudio.Clicks(40, clicks);
         for (var i = 0; i < x.Length; i++) x[i] += loud[i];
         double[] scale = [262, 330, 392, 523];
-        var notes = Enumerable.Range(40, 38).Select(k => ((k + phase) * beatMs, scale[k % 4])).ToList();
+        var times = loose ? SynthAudio.RandomTimes(20000, 39000, 2, seed: 9) : Enumerable.Range(40, 38).Select(k => (k + 0.5) * beatMs).ToList();
+        var notes = times.Select((t, k) => (t, scale[k % 4])).ToList();
         SynthAudio.AddPlucks(x, notes, 0.2f);
 
         var hits = Onsets(x);
 
-        var notesFound = notes.Count(n => hits.Any(h => Math.Abs(h.TimeMs - n.Item1) <= 5));
-        if (found) Assert.True(notesFound >= notes.Count * 3 / 4, $"{notesFound} of {notes.Count} notes found");
-        else Assert.True(notesFound <= notes.Count / 10, $"{notesFound} of {notes.Count} notes found");
+        var notesFound = notes.Count(n => hits.Any(h => Math.Abs(h.TimeMs - n.t) <= 5));
+        if (loose) Assert.True(notesFound <= notes.Count / 10, $"{notesFound} of {notes.Count} notes found");
+        else Assert.True(notesFound >= notes.Count * 3 / 4, $"{notesFound} of {notes.Count} notes found");
+    }
+
+    [Theory]
+    // Weak, on the eighths, where some strong hits fall too: kept.
+    [InlineData(250, 0.2, true)]
+    // Weak, 190 ms after the beats, where no strong hit falls (a swell's or a reverb's trail): dropped.
+    [InlineData(190, 0.2, false)]
+    // As strong as a clear hit there: kept.
+    [InlineData(190, 0.8, true)]
+    public void Weak_hits_count_where_in_the_beat_strong_ones_fall(double afterBeatMs, double strength, bool kept)
+    {
+        const double beatMs = 500;
+        var grid = new BeatGrid(0, beatMs, 0);
+        var onsets = Enumerable.Range(0, 60).Select(k => new DetectedOnset(k * beatMs, 1.0))
+            .Concat(Enumerable.Range(0, 10).Select(k => new DetectedOnset(k * beatMs + 250, 1.0)))
+            .Concat(Enumerable.Range(20, 30).Select(k => new DetectedOnset(k * beatMs + afterBeatMs, strength)))
+            .OrderBy(o => o.TimeMs).ToList();
+        // Silence: the middle band adds nothing.
+        var song = new SongSamples(new float[SynthAudio.Rate * 31], SynthAudio.Rate);
+
+        var result = OnsetPicker.OnTheBeat(SpectralFlux.Measure(song), song, onsets, grid);
+
+        Assert.Equal(kept ? onsets.Count : onsets.Count - 30, result.Count);
+    }
+
+    [Fact]
+    public void Soft_loose_sounds_before_a_beat_get_no_notes_once_the_weak_ones_off_the_beat_are_dropped()
+    {
+        // Syllables of a voice, then the same voice over a loud beat from 20.3 s. Their weak ones off the beat are no
+        // notes; had the parts been judged on the hits left, the ones that chance puts on the beat would have made the
+        // bars before it keep to the beat.
+        const double beatStartMs = 20300;
+        double[] scale = [220, 247, 262, 294, 330];
+        var syllables = SynthAudio.RandomTimes(0, 45000, 6, seed: 21).Select((t, k) => (t, scale[k % 5])).ToList();
+        var (track, _) = SynthAudio.ClickTrack(24, 120, 0, jitterMs: 0);
+        var x = SynthAudio.Silence(45);
+        SynthAudio.AddPlucks(x, syllables, 0.15f);
+        for (var i = 0; i < track.Length; i++) x[(int)(beatStartMs * SynthAudio.Rate / 1000) + i] += 0.8f * track[i];
+
+        var notes = LevelMaker.Make(SongAnalysis.Of(Decoded(x))).Notes;
+
+        Assert.True(notes.Count > 20, $"{notes.Count} notes");
+        Assert.True(!notes.Any(n => n.TimeMs < beatStartMs - 5), "notes before the beat: " + string.Join(" ", notes.Where(n => n.TimeMs < beatStartMs - 5).Select(n => n.TimeMs)));
     }
 }
