@@ -4,8 +4,9 @@ using Plinkora.ContentBuilder.Songs;
 namespace Plinkora.ImportQuality;
 
 /// <summary>Imports every built-in song's MP3 (or those named) as a player's own file would be, and compares what the
-/// analysis found and the level it made with the onsets of the song's score; with <c>--files FILE...</c> describes what
-/// it makes of any audio files instead, and with <c>--memory FILE</c> measures one import's memory.</summary>
+/// analysis found and the level it made with the onsets of the song's score; with <c>--misses TITLE</c> lists what it
+/// got wrong in one of them, with <c>--files FILE...</c> describes what it makes of any audio files instead, and with
+/// <c>--memory FILE</c> measures one import's memory.</summary>
 static class QualityMain
 {
     const double ToleranceMs = 25;
@@ -15,6 +16,11 @@ static class QualityMain
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         if (args.Length > 1 && args[0] == "--files") return Describe(args[1..]);
         if (args.Length == 2 && args[0] == "--memory") return MemoryPeak.Measure(args[1]);
+        if (args.Length == 2 && args[0] == "--misses")
+        {
+            var named = SongCatalog.All.Select(make => make()).Single(s => s.Title == args[1]);
+            return Misses.List(named, SongFile(RepositoryRoot(), named.Title), ToleranceMs);
+        }
         // With --roles, the share of each instrument's onsets that was found.
         var roles = args.Contains("--roles");
         args = args.Where(a => a != "--roles").ToArray();
@@ -34,8 +40,7 @@ static class QualityMain
         {
             var song = make();
             if (args.Length > 0 && !args.Contains(song.Title)) continue;
-            var file = new[] { "assets/Musics", "content/Plinkora/music" }
-                .Select(folder => Path.Combine(root, folder, song.Title + ".mp3")).First(File.Exists);
+            var file = SongFile(root, song.Title);
             var data = File.ReadAllBytes(file);
             var clip = SongDecoder.Measure(data, Path.GetFileName(file));
             var samples = SongDecoder.Decode(data, clip);
@@ -87,9 +92,13 @@ static class QualityMain
             var buckets = Enumerable.Range(0, (int)Math.Ceiling(samples.Seconds / 5))
                 .Select(b => level.Notes.Count(n => n.TimeMs >= b * 5000 && n.TimeMs < (b + 1) * 5000));
             Console.WriteLine("  notes per 5 s: " + string.Join(" ", buckets));
+            if (level.Notes.Count > 0) Console.WriteLine($"  notes from {level.Notes[0].TimeMs / 1000.0:0.00} s to {level.Notes[^1].TimeMs / 1000.0:0.00} s");
         }
         return 0;
     }
+
+    static string SongFile(string root, string title) => new[] { "assets/Musics", "content/Plinkora/music" }
+        .Select(folder => Path.Combine(root, folder, title + ".mp3")).First(File.Exists);
 
     static string RepositoryRoot()
     {

@@ -9,13 +9,7 @@ public static class BeatRepeats
     public static List<DetectedOnset> Of(IReadOnlyList<DetectedOnset> onsets, double beatMs)
     {
         var times = onsets.Select(o => o.TimeMs).ToArray();
-        bool HitNear(double ms)
-        {
-            var i = Array.BinarySearch(times, ms);
-            if (i >= 0) return true;
-            i = ~i;
-            return (i < times.Length && times[i] - ms <= ReachMs) || (i > 0 && ms - times[i - 1] <= ReachMs);
-        }
+        bool HitNear(double ms) => SortedTimes.AnyWithin(times, ms, ReachMs);
         return onsets.Where(o => (HitNear(o.TimeMs - beatMs) || HitNear(o.TimeMs + beatMs))
             && (HitNear(o.TimeMs - 2 * beatMs) || HitNear(o.TimeMs + 2 * beatMs))).ToList();
     }

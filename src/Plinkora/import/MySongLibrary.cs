@@ -20,6 +20,7 @@ public static class MySongLibrary
         var dataFolder = DataDirectory.Path;
         var taken = catalogue.TakenSongIds();
         var posted = 0f;
+        ImportFrameWatch.Watch(job);
         Task.Run(() =>
         {
             try

@@ -2,7 +2,9 @@ namespace Plinkora.Import;
 
 /// <summary>Finds the hits of a song: peaks of the spectral flux that stand above an adaptive threshold (the local
 /// median and mean of the flux around them), in the flux of all bins and apart in that of the lowest ones, each then
-/// placed on the sample where its sound starts.</summary>
+/// placed on the sample where its sound starts. Once the beat is known, weak hits where in the beat the strong ones
+/// seldom fall are dropped, and the middle bins' flux adds the quieter hits that fall where in the beat the song's
+/// clear hits do.</summary>
 public static class OnsetPicker
 {
     // A peak must be the largest flux within ±3 frames (±17 ms at 22 kHz).
@@ -22,6 +24,16 @@ public static class OnsetPicker
     const double WeakShare = 0.1;
     // Two hits closer than this are heard as one.
     const double MergeMs = 25;
+    // The middle bins are a fifth of them: a soft note raises a fourth of what it raises in the whole spectrum.
+    const double LeastMidFlux = 10;
+    // A middle hit must fall at a phase of the beat (in 64ths, with those on either side) that holds one and a half
+    // times the hits an even spread would give it: a swung or a straight sixteenth, as the song plays them, and not a
+    // voice's syllable or a sweep's wobble between them.
+    const double LeastPhaseShare = 1.5;
+    // A hit weaker than this share of a typical strong one, at a phase that holds less than a quarter of the hits at
+    // least half as strong that an even spread would give it, is a sound's trail more than a note of its own: a
+    // delay's repeat off the sixteenths, a filter opening some 50 ms into its note.
+    const double WeakHit = 0.4, StrongHit = 0.5, LeastStrongPhaseShare = 0.25;
 
     public static List<DetectedOnset> Pick(SpectralFlux spectra, SongSamples song)
     {
@@ -30,8 +42,21 @@ public static class OnsetPicker
         // The low band adds the hits the whole spectrum missed or found too weak among the song's loud ones (a kick
         // under a riser); where both keep one, the whole spectrum's strength tells loud from soft.
         var times = whole.Select(o => o.TimeMs).ToArray();
-        var low = Found(spectra.LowFlux, LeastLowRiseDb, refiner, song).Where(o => !Near(times, o.TimeMs));
+        var low = Found(spectra.LowFlux, LeastLowRiseDb, refiner, song).Where(o => !SortedTimes.AnyWithin(times, o.TimeMs, MergeMs));
         return Merge([.. whole, .. low]);
+    }
+
+    /// <summary><paramref name="onsets"/> without their weak hits off the strong ones' phases of the beat, and with the
+    /// middle bins' hits that they lack where they fall at the beat's usual phases.</summary>
+    public static List<DetectedOnset> OnTheBeat(SpectralFlux spectra, SongSamples song, List<DetectedOnset> onsets, BeatGrid grid)
+    {
+        var usual = new BeatPhases(grid, onsets);
+        var strong = new BeatPhases(grid, onsets.Where(o => o.Strength >= StrongHit));
+        var kept = onsets.Where(o => o.Strength >= WeakHit || strong.Holds(o.TimeMs, LeastStrongPhaseShare)).ToList();
+        var times = kept.Select(o => o.TimeMs).ToArray();
+        var middle = Found(spectra.MidFlux, LeastMidFlux, new OnsetRefiner(song), song)
+            .Where(o => !SortedTimes.AnyWithin(times, o.TimeMs, MergeMs) && usual.Holds(o.TimeMs, LeastPhaseShare));
+        return Merge([.. kept, .. middle]);
     }
 
     /// <summary>The hits of one flux, merged, without those much weaker than its typical hit.</summary>
@@ -70,14 +95,6 @@ public static class OnsetPicker
             var start = refiner.Start(centre);
             found.Add(new DetectedOnset(song.MsAt(start), (value - threshold) / strong));
         }
-    }
-
-    static bool Near(double[] sortedTimes, double ms)
-    {
-        var i = Array.BinarySearch(sortedTimes, ms);
-        if (i >= 0) return true;
-        i = ~i;
-        return (i < sortedTimes.Length && sortedTimes[i] - ms < MergeMs) || (i > 0 && ms - sortedTimes[i - 1] < MergeMs);
     }
 
     static bool IsPeak(float[] flux, int n)

@@ -9,11 +9,13 @@ public sealed record SongAnalysis(double LengthMs, IReadOnlyList<DetectedOnset> 
     {
         // The spectra take most of the time; the rest is quick.
         var spectra = SpectralFlux.Measure(song, done => progress?.Invoke(0.85 * done), cancel);
-        var onsets = OnsetPicker.Pick(spectra, song);
+        var picked = OnsetPicker.Pick(spectra, song);
         cancel.ThrowIfCancellationRequested();
         progress?.Invoke(0.9);
-        var grid = TempoTracker.Track(spectra, onsets);
-        var sections = SectionFinder.Find(song, grid, onsets);
+        var grid = TempoTracker.Track(spectra, picked);
+        var onsets = EchoFilter.Without(OnsetPicker.OnTheBeat(spectra, song, picked, grid), song);
+        // Whether a part keeps to the beat is judged on every hit in it: the cleaned ones keep to it by their making.
+        var sections = SectionFinder.Find(song, grid, picked);
         progress?.Invoke(1);
         return new SongAnalysis(song.Seconds * 1000, onsets, grid, sections, CoverSpectrum.Of(spectra));
     }

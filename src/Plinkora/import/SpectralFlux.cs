@@ -3,7 +3,8 @@ namespace Plinkora.Import;
 /// <summary>One pass of short-time spectra over a song (NWaves' real FFT): per frame, the spectral flux (how much
 /// louder each bin of the log spectrum got than the loudest of it and its neighbours two frames before, summed) and the
 /// energy of a few bands for the cover. The rise of the lowest bins' energy is also kept: in the flux summed over every
-/// bin the body of a kick is a few bins among hundreds, lost under a noise riser or a busy top. Frame n is centred on
+/// bin the body of a kick is a few bins among hundreds, lost under a noise riser or a busy top; so is the flux of the
+/// middle bins alone, where a quiet arpeggio's notes rise under the swing of a busy top. Frame n is centred on
 /// sample n × <see cref="Hop"/>.</summary>
 public sealed class SpectralFlux
 {
@@ -14,14 +15,15 @@ public sealed class SpectralFlux
     // Log compression: loud and quiet hits count alike, so a soft hat after a loud kick still rises.
     const double Compression = 100;
     const int Lag = 2;
-    const double LowBandHz = 150;
+    const double LowBandHz = 150, MidBandTopHz = 2500;
     const int LowHistory = 8;
     // Energy of a bin at the log spectrum's threshold (magnitude 1 / Compression): rises out of less are not heard.
     const double LowFloor = 1 / (Compression * Compression);
 
-    SpectralFlux(float[] flux, float[] lowFlux, float[][] bands, int sampleRate)
+    SpectralFlux(float[] flux, float[] midFlux, float[] lowFlux, float[][] bands, int sampleRate)
     {
         Flux = flux;
+        MidFlux = midFlux;
         LowFlux = lowFlux;
         Bands = bands;
         SampleRate = sampleRate;
@@ -29,6 +31,9 @@ public sealed class SpectralFlux
 
     /// <summary>Per frame, the rise of the log spectrum summed over every bin.</summary>
     public float[] Flux { get; }
+
+    /// <summary>Per frame, the rise of the log spectrum summed over the bins from 150 Hz to 2.5 kHz.</summary>
+    public float[] MidFlux { get; }
 
     /// <summary>Per frame, how much the energy below 150 Hz rose, in dB (their sum, not bin by bin: a few bins of noise
     /// swing by many dB from frame to frame, their sum much less).</summary>
@@ -55,8 +60,10 @@ public sealed class SpectralFlux
         var history = new double[Lag + 1][];
         for (var i = 0; i <= Lag; i++) history[i] = new double[bins];
         var flux = new float[frames];
+        var midFlux = new float[frames];
         var lowFlux = new float[frames];
         var lowBins = (int)Math.Ceiling(LowBandHz * FrameSize / song.SampleRate);
+        var midTop = (int)Math.Ceiling(MidBandTopHz * FrameSize / song.SampleRate);
         var lowEnergy = new double[LowHistory];
         var bands = new float[frames][];
         var bandOf = BandOfBin(bins, song.SampleRate);
@@ -77,7 +84,7 @@ public sealed class SpectralFlux
             fft.Direct(frame, re, im);
             var now = history[n % (Lag + 1)];
             var before = history[(n + 1) % (Lag + 1)];
-            var rise = 0.0;
+            double rise = 0, midRise = 0;
             lowEnergy[n % LowHistory] = 0;
             var energy = new float[CoverBands];
             for (var k = 0; k < bins; k++)
@@ -92,14 +99,17 @@ public sealed class SpectralFlux
             for (var k = 0; n >= Lag && k < bins; k++)
             {
                 var earlier = Math.Max(before[k], Math.Max(before[Math.Max(0, k - 1)], before[Math.Min(bins - 1, k + 1)]));
-                if (now[k] > earlier) rise += now[k] - earlier;
+                if (now[k] <= earlier) continue;
+                rise += now[k] - earlier;
+                if (k >= lowBins && k < midTop) midRise += now[k] - earlier;
             }
             flux[n] = (float)rise;
+            midFlux[n] = (float)midRise;
             if (n >= LowHistory) lowFlux[n] = (float)LowRiseDb(lowEnergy, n);
             bands[n] = energy;
         }
         progress?.Invoke(1);
-        return new SpectralFlux(flux, lowFlux, bands, song.SampleRate);
+        return new SpectralFlux(flux, midFlux, lowFlux, bands, song.SampleRate);
     }
 
     /// <summary>The low energy of frame n against the loudest of the frames from <see cref="Lag"/> to

@@ -50,6 +50,22 @@ public static class SynthAudio
         }
     }
 
+    /// <summary>A plucked tone at each time: a sine with two overtones, 2 ms to full, fading over 0.1 s and gone after 0.8 s, added to
+    /// <paramref name="x"/>.</summary>
+    public static void AddPlucks(float[] x, IEnumerable<(double TimeMs, double Hz)> notes, float loudness)
+    {
+        foreach (var (t, hz) in notes)
+        {
+            var start = (int)Math.Round(t * Rate / 1000);
+            for (var i = 0; i < Rate * 8 / 10 && start + i < x.Length; i++)
+            {
+                var s = (double)i / Rate;
+                var tone = Math.Sin(2 * Math.PI * hz * s) + 0.5 * Math.Sin(4 * Math.PI * hz * s) + 0.25 * Math.Sin(6 * Math.PI * hz * s);
+                x[start + i] += loudness * (float)(Math.Min(1, s / 0.002) * Math.Exp(-s / 0.1) * tone);
+            }
+        }
+    }
+
     /// <summary>Steady noise, faded in over its first second so that its start is no hit.</summary>
     public static float[] Noise(double seconds, float loudness = 0.3f, int seed = 3)
     {
