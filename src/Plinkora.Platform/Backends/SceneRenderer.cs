@@ -67,15 +67,31 @@ sealed unsafe class SceneRenderer : IDisposable
         var systems = world.ParticleSystems;
         for (var i = 0; i < systems.Count; i++)
         {
-            var particles = systems[i];
-            if (particles.Visible && particles.ParticleCount > 0 && particles.IsActiveAndEnabled && camera.Draws(particles.GameObject))
-                DrawParticles(particles, right, up);
+            if (Drawn(systems[i], camera)) DrawParticles(systems[i], right, up);
         }
         Raylib.EndShaderMode();
         Rlgl.SetTexture(0);
         Rlgl.EnableDepthMask();
         EndCamera();
     }
+
+    /// <summary>The camera sees no mesh, sprite or particle: its picture is the clear colour alone.</summary>
+    public bool DrawsNothing(RenderWorld world, Camera camera)
+    {
+        var meshes = world.MeshRenderers;
+        for (var i = 0; i < meshes.Count; i++)
+            if (meshes[i].IsDrawn && meshes[i].Mesh!.TriangleCount > 0 && camera.Draws(meshes[i].GameObject)) return false;
+        var sprites = world.SpriteRenderers;
+        for (var i = 0; i < sprites.Count; i++)
+            if (sprites[i].IsDrawn && camera.Draws(sprites[i].GameObject)) return false;
+        var systems = world.ParticleSystems;
+        for (var i = 0; i < systems.Count; i++)
+            if (Drawn(systems[i], camera)) return false;
+        return true;
+    }
+
+    static bool Drawn(ParticleSystem particles, Camera camera) =>
+        particles.Visible && particles.ParticleCount > 0 && particles.IsActiveAndEnabled && camera.Draws(particles.GameObject);
 
     static void BeginCamera(Camera camera, Vector2 screenSize, bool flipRows)
     {

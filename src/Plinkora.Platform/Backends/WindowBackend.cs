@@ -18,6 +18,8 @@ public sealed unsafe class WindowBackend : IBackend
     readonly OverlayRenderer overlay;
     readonly FramePacer pacer = new();
     readonly SwapWatch swapWatch = new();
+    readonly StillFrame stillFrame = new();
+    readonly StillPicture stillPicture = new();
     int pacedRate, swapHz;
     int targetFrameRate;
     VSyncMode vsync;
@@ -185,10 +187,33 @@ public sealed unsafe class WindowBackend : IBackend
         var world = RenderWorld.Of(engine.Scene);
         DrawTargets(world);
         var camera = world.ActiveCamera;
-        Raylib.ClearBackground(RaylibConvert.ToRaylib(camera?.ClearColor ?? Color.Black));
+        var clear = camera?.ClearColor ?? Color.Black;
+        if (camera == null || scene.DrawsNothing(world, camera))
+        {
+            if (stillFrame.Repeats(engine.Overlay, clear, ScreenSize))
+            {
+                if (stillPicture.BeginHolding())
+                {
+                    DrawOverlayOnly(engine, clear);
+                    stillPicture.EndHolding();
+                }
+                stillPicture.Show();
+                return;
+            }
+        }
+        else stillFrame.Forget();
+        stillPicture.Forget();
+        Raylib.ClearBackground(RaylibConvert.ToRaylib(clear));
         // Our view mirrors raylib's handedness, and overlay triangles come in either winding.
         Rlgl.DisableBackfaceCulling();
         if (camera != null) scene.Draw(world, camera, ScreenSize);
+        overlay.Draw(engine.Overlay);
+    }
+
+    void DrawOverlayOnly(Engine engine, Color clear)
+    {
+        Raylib.ClearBackground(RaylibConvert.ToRaylib(clear));
+        Rlgl.DisableBackfaceCulling();
         overlay.Draw(engine.Overlay);
     }
 
@@ -216,6 +241,7 @@ public sealed unsafe class WindowBackend : IBackend
         // The window goes first, so that it is gone at once even while the audio device takes its time.
         scene.Dispose();
         overlay.Dispose();
+        stillPicture.Dispose();
         Raylib.CloseWindow();
         Audio.Dispose();
         IsOpen = false;
