@@ -9,27 +9,15 @@ sealed unsafe class GpuTexture : IDisposable
     readonly WindowBackend owner;
     bool disposed;
 
-    GpuTexture(WindowBackend owner, Raylib_cs.Texture2D texture, Texture2D source)
+    GpuTexture(WindowBackend owner, Raylib_cs.Texture2D texture, int version)
     {
         this.owner = owner;
         Texture = texture;
-        Version = source.Version;
-        IsOpaque = Opaque(source.Pixels);
+        Version = version;
     }
 
     public Raylib_cs.Texture2D Texture { get; }
     public int Version { get; private set; }
-
-    /// <summary>Every pixel has full alpha: drawn over an opaque colour, it needs no blending.</summary>
-    public bool IsOpaque { get; private set; }
-
-    /// <summary>Whether <paramref name="texture"/>, uploaded as needed, is opaque; a render target counts as not.</summary>
-    public static bool IsOpaqueTexture(Texture2D texture, WindowBackend window)
-    {
-        if (texture.IsRenderTarget) return false;
-        Of(texture, window);
-        return ((GpuTexture)texture.GpuHandle!).IsOpaque;
-    }
 
     /// <summary>The GPU texture of <paramref name="texture"/> for <paramref name="window"/>, uploaded or refreshed as needed.</summary>
     public static Raylib_cs.Texture2D Of(Texture2D texture, WindowBackend window)
@@ -63,21 +51,13 @@ sealed unsafe class GpuTexture : IDisposable
         // Clamped, so that atlas and UI pictures do not bleed their opposite edge under bilinear filtering.
         Raylib.SetTextureFilter(uploaded, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(uploaded, TextureWrap.Clamp);
-        return new GpuTexture(window, uploaded, texture);
+        return new GpuTexture(window, uploaded, texture.Version);
     }
 
     void Refresh(Texture2D texture)
     {
         fixed (byte* pixels = texture.Pixels) Raylib.UpdateTexture(Texture, pixels);
         Version = texture.Version;
-        IsOpaque = Opaque(texture.Pixels);
-    }
-
-    static bool Opaque(ReadOnlySpan<byte> rgba)
-    {
-        for (var i = 3; i < rgba.Length; i += 4)
-            if (rgba[i] != 255) return false;
-        return true;
     }
 
     public void Dispose()

@@ -133,7 +133,7 @@ sealed unsafe class SceneRenderer : IDisposable
         target.Maps[(int)MaterialMapIndex.Albedo].Texture = texture == null ? white : GpuTexture.Of(texture, window);
         target.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(material.DrawColor);
         shaders[pass].SetSurface(!material.Unlit, material.GetColor(Material.EmissionColor));
-        var opaque = opaqueMaterial && mesh.IsOpaque && (texture == null || GpuTexture.IsOpaqueTexture(texture, window));
+        var opaque = opaqueMaterial && mesh.IsOpaque && (texture == null || texture.IsOpaque);
         if (opaque) Rlgl.DisableColorBlend();
         if (instanced)
         {

@@ -188,13 +188,16 @@ public sealed unsafe class WindowBackend : IBackend
         DrawTargets(world);
         var camera = world.ActiveCamera;
         var clear = camera?.ClearColor ?? Color.Black;
-        if (camera == null || scene.DrawsNothing(world, camera))
+        // A menu's sky over the whole window hides the run's scenery behind it.
+        var cover = engine.Overlay.CoverStart(ScreenSize);
+        var sceneShows = camera != null && cover < 0 && !scene.DrawsNothing(world, camera);
+        if (!sceneShows)
         {
             if (stillFrame.Repeats(engine.Overlay, clear, ScreenSize))
             {
                 if (stillPicture.BeginHolding())
                 {
-                    DrawOverlayOnly(engine, clear);
+                    DrawOverlayOnly(engine, clear, cover);
                     stillPicture.EndHolding();
                 }
                 stillPicture.Show();
@@ -203,18 +206,22 @@ public sealed unsafe class WindowBackend : IBackend
         }
         else stillFrame.Forget();
         stillPicture.Forget();
-        Raylib.ClearBackground(RaylibConvert.ToRaylib(clear));
-        // Our view mirrors raylib's handedness, and overlay triangles come in either winding.
-        Rlgl.DisableBackfaceCulling();
-        if (camera != null) scene.Draw(world, camera, ScreenSize);
-        overlay.Draw(engine.Overlay);
+        if (sceneShows)
+        {
+            Raylib.ClearBackground(RaylibConvert.ToRaylib(clear));
+            // Our view mirrors raylib's handedness, and overlay triangles come in either winding.
+            Rlgl.DisableBackfaceCulling();
+            scene.Draw(world, camera!, ScreenSize);
+            overlay.Draw(engine.Overlay);
+        }
+        else DrawOverlayOnly(engine, clear, cover);
     }
 
-    void DrawOverlayOnly(Engine engine, Color clear)
+    void DrawOverlayOnly(Engine engine, Color clear, int cover)
     {
         Raylib.ClearBackground(RaylibConvert.ToRaylib(clear));
         Rlgl.DisableBackfaceCulling();
-        overlay.Draw(engine.Overlay);
+        overlay.Draw(engine.Overlay, cover);
     }
 
     // Before the screen, whose overlay may show what they hold.

@@ -48,6 +48,25 @@ public sealed class Texture2D
 
     public void MarkChanged() => Version++;
 
+    int opacityVersion = -1;
+    bool opaque;
+
+    /// <summary>Every pixel has full alpha, as of the last <see cref="MarkChanged"/>: drawn at full alpha it hides what
+    /// lies under it and needs no blending. A render target, whose pixels are not here, is not.</summary>
+    public bool IsOpaque
+    {
+        get
+        {
+            if (IsRenderTarget) return false;
+            if (opacityVersion == Version) return opaque;
+            opaque = true;
+            for (var i = 3; i < Pixels.Length; i += 4)
+                if (Pixels[i] != 255) { opaque = false; break; }
+            opacityVersion = Version;
+            return opaque;
+        }
+    }
+
     /// <summary>Frees the GPU copy; the texture is not drawn after this.</summary>
     public void Release()
     {
