@@ -26,7 +26,7 @@ for (var i = 0; i + 1 < args.Length; i += 2)
         case "--warmup": warmUp = int.Parse(value, CultureInfo.InvariantCulture); break;
         case "--vsync": vsync = Enum.Parse<VSyncMode>(value, ignoreCase: true); break;
         case "--screenshot": screenshot = Path.GetFullPath(value); break;
-        default: throw new ArgumentException($"unknown option {args[i]}; expected --scene run|menu, --fps N, --vsync auto|on|off, --frames N, --warmup N, --screenshot FILE");
+        default: throw new ArgumentException($"unknown option {args[i]}; expected --scene run|menu|home, --fps N, --vsync auto|on|off, --frames N, --warmup N, --screenshot FILE");
     }
 }
 
