@@ -61,14 +61,12 @@ sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginShaderMode(quads.Shader);
         var sprites = world.SpriteRenderers;
         for (var i = 0; i < sprites.Count; i++)
-            if (sprites[i].IsDrawn && camera.Draws(sprites[i].GameObject)) DrawSprite(sprites[i]);
+            if (sprites[i].IsDrawn && camera.Draws(sprites[i].GameObject)) DrawSprite(sprites[i], camera, settings);
         var right = camera.Right;
         var up = camera.Up;
         var systems = world.ParticleSystems;
         for (var i = 0; i < systems.Count; i++)
-        {
             if (Drawn(systems[i], camera)) DrawParticles(systems[i], right, up);
-        }
         Raylib.EndShaderMode();
         Rlgl.SetTexture(0);
         Rlgl.EnableDepthMask();
@@ -145,11 +143,12 @@ sealed unsafe class SceneRenderer : IDisposable
         if (opaque) Rlgl.EnableColorBlend();
     }
 
-    void DrawSprite(SpriteRenderer renderer)
+    void DrawSprite(SpriteRenderer renderer, Camera camera, RenderSettings settings)
     {
         var sprite = renderer.Sprite!;
         Span<Vector3> corners = stackalloc Vector3[4];
         renderer.GetCorners(corners);
+        if (LostInFog(renderer, corners, camera, settings)) return;
         var texture = sprite.Texture;
         var u0 = sprite.Rect.Left / texture.Width;
         var u1 = sprite.Rect.Right / texture.Width;
@@ -162,6 +161,20 @@ sealed unsafe class SceneRenderer : IDisposable
         Corner(corners[2], u1, v1);
         Corner(corners[1], u1, v0);
         Rlgl.End();
+    }
+
+    /// <summary>An opaque sprite wholly past the fog's end shows the fog colour alone, which the clear colour already is
+    /// wherever nothing stands in front of it: a run's sky, hung far behind the scenery, was blended over all of that
+    /// for nothing. (Over a flat face, view depth is least at a corner.)</summary>
+    internal static bool LostInFog(SpriteRenderer renderer, ReadOnlySpan<Vector3> corners, Camera camera, RenderSettings settings)
+    {
+        if (!settings.FogEnabled || camera.ClearColor != settings.FogColor || renderer.Color.A < 1f || !renderer.Sprite!.Texture.IsOpaque)
+            return false;
+        var eye = camera.Position;
+        var forward = camera.Forward;
+        foreach (var corner in corners)
+            if (Vector3.Dot(corner - eye, forward) < settings.FogEnd) return false;
+        return true;
     }
 
     void DrawParticles(ParticleSystem system, Vector3 right, Vector3 up)

@@ -190,37 +190,28 @@ public sealed unsafe class WindowBackend : IBackend
         var clear = camera?.ClearColor ?? Color.Black;
         // A menu's sky over the whole window hides the run's scenery behind it.
         var cover = engine.Overlay.CoverStart(ScreenSize);
-        var sceneShows = camera != null && cover < 0 && !scene.DrawsNothing(world, camera);
-        if (!sceneShows)
+        var scenery = cover < 0 && camera != null && !scene.DrawsNothing(world, camera) ? camera : null;
+        if (scenery != null) stillFrame.Forget();
+        else if (stillFrame.Repeats(engine.Overlay, clear, ScreenSize))
         {
-            if (stillFrame.Repeats(engine.Overlay, clear, ScreenSize))
+            if (stillPicture.BeginHolding())
             {
-                if (stillPicture.BeginHolding())
-                {
-                    DrawOverlayOnly(engine, clear, cover);
-                    stillPicture.EndHolding();
-                }
-                stillPicture.Show();
-                return;
+                DrawLayers(engine, world, null, clear, cover);
+                stillPicture.EndHolding();
             }
+            stillPicture.Show();
+            return;
         }
-        else stillFrame.Forget();
         stillPicture.Forget();
-        if (sceneShows)
-        {
-            Raylib.ClearBackground(RaylibConvert.ToRaylib(clear));
-            // Our view mirrors raylib's handedness, and overlay triangles come in either winding.
-            Rlgl.DisableBackfaceCulling();
-            scene.Draw(world, camera!, ScreenSize);
-            overlay.Draw(engine.Overlay);
-        }
-        else DrawOverlayOnly(engine, clear, cover);
+        DrawLayers(engine, world, scenery, clear, cover);
     }
 
-    void DrawOverlayOnly(Engine engine, Color clear, int cover)
+    void DrawLayers(Engine engine, RenderWorld world, Camera? scenery, Color clear, int cover)
     {
         Raylib.ClearBackground(RaylibConvert.ToRaylib(clear));
+        // Our view mirrors raylib's handedness, and overlay triangles come in either winding.
         Rlgl.DisableBackfaceCulling();
+        if (scenery != null) scene.Draw(world, scenery, ScreenSize);
         overlay.Draw(engine.Overlay, cover);
     }
 

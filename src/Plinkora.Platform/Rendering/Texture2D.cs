@@ -6,6 +6,9 @@ namespace Plinkora.Platform.Rendering;
 /// (<see cref="RenderTarget"/>) is the other kind: a picture a camera draws into, which lives on the GPU only.</summary>
 public sealed class Texture2D
 {
+    int opacityVersion = -1;
+    bool opaque;
+
     public Texture2D(int width, int height, byte[]? rgba = null)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"texture size {width}x{height}");
@@ -47,9 +50,6 @@ public sealed class Texture2D
     public bool IsReleased { get; private set; }
 
     public void MarkChanged() => Version++;
-
-    int opacityVersion = -1;
-    bool opaque;
 
     /// <summary>Every pixel has full alpha, as of the last <see cref="MarkChanged"/>: drawn at full alpha it hides what
     /// lies under it and needs no blending. A render target, whose pixels are not here, is not.</summary>
