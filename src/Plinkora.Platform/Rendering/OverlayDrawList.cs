@@ -42,10 +42,10 @@ public sealed class OverlayDrawList
         for (var b = batches.Count - 1; b >= 0; b--)
         {
             var batch = batches[b];
-            if (batch.Texture is { } texture && (texture.IsReleased || !texture.IsOpaque)) continue;
             if (batch.Clip is { } clip && (clip.Left > 0f || clip.Top > 0f || clip.Right < screenSize.X || clip.Bottom < screenSize.Y)) continue;
+            // The texture last: reading a changed one scans its pixels.
             for (var v = batch.FirstVertex + batch.VertexCount - 6; v >= batch.FirstVertex; v -= 3)
-                if (Covers(v, screenSize)) return v;
+                if (Covers(v, screenSize) && (batch.Texture is not { } texture || !texture.IsReleased && texture.IsOpaque)) return v;
         }
         return -1;
     }
