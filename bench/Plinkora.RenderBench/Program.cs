@@ -14,6 +14,7 @@ var fps = 120;
 var frames = 1200;
 var warmUp = 240;
 var vsync = VSyncMode.Auto;
+string? screenshot = null;
 for (var i = 0; i + 1 < args.Length; i += 2)
 {
     var value = args[i + 1];
@@ -24,7 +25,8 @@ for (var i = 0; i + 1 < args.Length; i += 2)
         case "--frames": frames = int.Parse(value, CultureInfo.InvariantCulture); break;
         case "--warmup": warmUp = int.Parse(value, CultureInfo.InvariantCulture); break;
         case "--vsync": vsync = Enum.Parse<VSyncMode>(value, ignoreCase: true); break;
-        default: throw new ArgumentException($"unknown option {args[i]}; expected --scene run|menu, --fps N, --vsync auto|on|off, --frames N, --warmup N");
+        case "--screenshot": screenshot = Path.GetFullPath(value); break;
+        default: throw new ArgumentException($"unknown option {args[i]}; expected --scene run|menu|home, --fps N, --vsync auto|on|off, --frames N, --warmup N, --screenshot FILE");
     }
 }
 
@@ -60,6 +62,7 @@ try
     var seconds = wall.Elapsed.TotalSeconds;
     var cores = (CpuTime.Process() - cpu) / seconds;
     var mainCores = (CpuTime.CallingThread() - mainCpu) / seconds;
+    if (screenshot != null) probe.SaveScreenshot(screenshot);
 
     var frameMs = probe.FrameMs.Order().ToList();
     var updateMs = probe.UpdateMs.Order().ToList();

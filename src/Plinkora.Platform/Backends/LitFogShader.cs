@@ -5,7 +5,10 @@ using Raylib_cs;
 namespace Plinkora.Platform.Backends;
 
 /// <summary>The scene shader: texture × colour × vertex colour, a Lambert term from one directional light plus ambient,
-/// emission, and linear fog by view depth. Meshes draw through it lit; sprites and particles unlit.</summary>
+/// emission, and linear fog by view depth. Meshes draw through it lit; sprites and particles unlit. The CPU rasteriser
+/// pays for every operation of every pixel, so two variants leave out what a surface does not need: one for surfaces
+/// without a texture (a white texel multiplies by exactly 1) and one that lights per vertex, for flat faces, whose
+/// three corners share one normal and so one light, and for unlit surfaces.</summary>
 sealed unsafe class LitFogShader : IDisposable
 {
     // Instanced draws take the model matrix per instance, and the normal matrix from it.
@@ -20,20 +23,33 @@ sealed unsafe class LitFogShader : IDisposable
         #endif
         uniform mat4 mvp;
         uniform mat4 matNormal;
+        #ifdef FACE_LIT
+        uniform int lit;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        out vec3 fragLight;
+        #else
+        out vec3 fragNormal;
+        #endif
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        out vec3 fragNormal;
         out float fragDepth;
         void main()
         {
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
         #ifdef INSTANCED
-            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            vec3 normal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
             gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
         #else
-            fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
+            vec3 normal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #endif
+        #ifdef FACE_LIT
+            fragLight = lit == 1 ? ambientColor + lightColor * max(dot(normalize(normal), -lightDirection), 0.0) : vec3(1.0);
+        #else
+            fragNormal = normal;
         #endif
             fragDepth = gl_Position.w;
         }
@@ -41,9 +57,13 @@ sealed unsafe class LitFogShader : IDisposable
 
     const string FragmentSource = """
         #version 330
+        #ifdef FACE_LIT
+        in vec3 fragLight;
+        #else
+        in vec3 fragNormal;
+        #endif
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        in vec3 fragNormal;
         in float fragDepth;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
@@ -58,13 +78,21 @@ sealed unsafe class LitFogShader : IDisposable
         out vec4 finalColor;
         void main()
         {
+        #ifdef UNTEXTURED
+            vec4 albedo = colDiffuse * fragColor;
+        #else
             vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        #endif
             vec3 rgb = albedo.rgb;
+        #ifdef FACE_LIT
+            rgb *= fragLight;
+        #else
             if (lit == 1)
             {
                 float lambert = max(dot(normalize(fragNormal), -lightDirection), 0.0);
                 rgb *= ambientColor + lightColor * lambert;
             }
+        #endif
             rgb += emission;
             if (fogEnabled == 1)
             {
@@ -80,11 +108,13 @@ sealed unsafe class LitFogShader : IDisposable
 
     /// <param name="instanced">for <see cref="Raylib.DrawMeshInstanced(Raylib_cs.Mesh, Raylib_cs.Material, Matrix4x4[], int)"/>:
     /// the model matrix comes per instance</param>
-    public LitFogShader(bool instanced = false)
+    /// <param name="textured">false: for surfaces without a texture, white</param>
+    /// <param name="faceLit">lit per vertex: for flat faces and unlit surfaces</param>
+    public LitFogShader(bool instanced = false, bool textured = true, bool faceLit = false)
     {
-        // The version line must come first, so the switch goes in after it.
-        var vertex = instanced ? VertexSource.Replace("#version 330\n", "#version 330\n#define INSTANCED\n") : VertexSource;
-        Shader = Raylib.LoadShaderFromMemory(vertex, FragmentSource);
+        var vertex = Define(Define(VertexSource, "INSTANCED", instanced), "FACE_LIT", faceLit);
+        var frag = Define(Define(FragmentSource, "UNTEXTURED", !textured), "FACE_LIT", faceLit);
+        Shader = Raylib.LoadShaderFromMemory(vertex, frag);
         if (Shader.Id == Rlgl.GetShaderIdDefault()) throw new InvalidOperationException("the scene shader did not compile");
         // raylib sends the instances' matrices to the attribute its model-matrix slot names.
         if (instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
@@ -100,6 +130,10 @@ sealed unsafe class LitFogShader : IDisposable
     }
 
     public Shader Shader { get; }
+
+    // The version line must come first, so the switch goes in after it.
+    static string Define(string source, string name, bool on) =>
+        on ? source.Replace("#version 330\n", $"#version 330\n#define {name}\n") : source;
 
     public void SetScene(RenderSettings settings)
     {

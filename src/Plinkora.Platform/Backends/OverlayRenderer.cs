@@ -14,7 +14,9 @@ sealed unsafe class OverlayRenderer(WindowBackend window) : IDisposable
     uint vertexArray, buffer;
     int capacity;
 
-    public void Draw(OverlayDrawList overlay)
+    /// <param name="cover">the first vertex of a quad that hides the window (<see cref="OverlayDrawList.CoverStart"/>):
+    /// what comes before it is left out, and the quad is drawn without blending; -1 for none</param>
+    public void Draw(OverlayDrawList overlay, int cover = -1)
     {
         var vertices = overlay.VertexSpan;
         if (vertices.IsEmpty) return;
@@ -45,8 +47,18 @@ sealed unsafe class OverlayRenderer(WindowBackend window) : IDisposable
                 else Rlgl.DisableScissorTest();
                 scissor = batch.Clip;
             }
+            var first = batch.FirstVertex;
+            var end = first + batch.VertexCount;
+            if (end <= cover) continue;
             Rlgl.EnableTexture(batch.Texture == null ? Rlgl.GetTextureIdDefault() : GpuTexture.Of(batch.Texture, window).Id);
-            Rlgl.DrawVertexArray(batch.FirstVertex, batch.VertexCount);
+            if (first <= cover)
+            {
+                Rlgl.DisableColorBlend();
+                Rlgl.DrawVertexArray(cover, 6);
+                Rlgl.EnableColorBlend();
+                first = cover + 6;
+            }
+            if (first < end) Rlgl.DrawVertexArray(first, end - first);
         }
         if (scissor != null) Rlgl.DisableScissorTest();
         Rlgl.DisableVertexArray();

@@ -12,15 +12,14 @@ namespace Plinkora.Platform.Backends;
 sealed unsafe class SceneRenderer : IDisposable
 {
     readonly WindowBackend window;
-    readonly LitFogShader shader = new();
-    readonly LitFogShader instancedShader = new(instanced: true);
+    // By pass: instanced 4, untextured 2, lit per vertex 1 (see PassOf).
+    readonly LitFogShader[] shaders = new LitFogShader[8];
+    readonly Raylib_cs.Material[] materials = new Raylib_cs.Material[8];
     readonly MeshDrawList draws = new();
     Matrix4x4[] instances = new Matrix4x4[64];
     readonly Material whiteMaterial = new(name: "Default");
     readonly Texture2D softDot = SoftDot(32);
     readonly Raylib_cs.Texture2D white;
-    Raylib_cs.Material drawMaterial;
-    Raylib_cs.Material instancedMaterial;
 
     public SceneRenderer(WindowBackend window)
     {
@@ -30,51 +29,67 @@ sealed unsafe class SceneRenderer : IDisposable
             Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1,
             Format = PixelFormat.UncompressedR8G8B8A8,
         };
-        drawMaterial = Raylib.LoadMaterialDefault();
-        drawMaterial.Shader = shader.Shader;
-        instancedMaterial = Raylib.LoadMaterialDefault();
-        instancedMaterial.Shader = instancedShader.Shader;
+        for (var i = 0; i < materials.Length; i++)
+        {
+            shaders[i] = new LitFogShader(instanced: (i & 4) != 0, textured: (i & 2) == 0, faceLit: (i & 1) != 0);
+            materials[i] = Raylib.LoadMaterialDefault();
+            materials[i].Shader = shaders[i].Shader;
+        }
     }
+
+    // Sprites and particles: textured and unlit.
+    LitFogShader QuadShader => shaders[PassOf(instanced: false, textured: true, faceLit: true)];
+
+    static int PassOf(bool instanced, bool textured, bool faceLit) => (instanced ? 4 : 0) + (textured ? 0 : 2) + (faceLit ? 1 : 0);
 
     /// <param name="flipRows">draws upside down: a framebuffer's rows run bottom to top, a texture's top to bottom</param>
     public void Draw(RenderWorld world, Camera camera, Vector2 screenSize, bool flipRows = false)
     {
         var settings = camera.Settings ?? world.Settings;
-        shader.SetScene(settings);
-        instancedShader.SetScene(settings);
+        foreach (var pass in shaders) pass.SetScene(settings);
         BeginCamera(camera, screenSize, flipRows);
         draws.Build(world.MeshRenderers, camera);
-        for (var i = 0; i < draws.Count; i++)
-        {
-            var group = draws[i];
-            if (group.Count == 1) DrawMesh(group[0]);
-            else DrawInstanced(group);
-        }
+        for (var i = 0; i < draws.Count; i++) DrawGroup(draws[i], draws.IsOpaque(i));
 
         // Indexed: foreach over the lists' interface would box an enumerator every frame.
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        shader.SetSurface(false, Color.Black);
-        shader.SetWhiteDiffuse();
-        Raylib.BeginShaderMode(shader.Shader);
+        var quads = QuadShader;
+        quads.SetSurface(false, Color.Black);
+        quads.SetWhiteDiffuse();
+        Raylib.BeginShaderMode(quads.Shader);
         var sprites = world.SpriteRenderers;
         for (var i = 0; i < sprites.Count; i++)
-            if (sprites[i].IsDrawn && camera.Draws(sprites[i].GameObject)) DrawSprite(sprites[i]);
+            if (sprites[i].IsDrawn && camera.Draws(sprites[i].GameObject)) DrawSprite(sprites[i], camera, settings);
         var right = camera.Right;
         var up = camera.Up;
         var systems = world.ParticleSystems;
         for (var i = 0; i < systems.Count; i++)
-        {
-            var particles = systems[i];
-            if (particles.Visible && particles.ParticleCount > 0 && particles.IsActiveAndEnabled && camera.Draws(particles.GameObject))
-                DrawParticles(particles, right, up);
-        }
+            if (Drawn(systems[i], camera)) DrawParticles(systems[i], right, up);
         Raylib.EndShaderMode();
         Rlgl.SetTexture(0);
         Rlgl.EnableDepthMask();
         EndCamera();
     }
+
+    /// <summary>The camera sees no mesh, sprite or particle: its picture is the clear colour alone.</summary>
+    public bool DrawsNothing(RenderWorld world, Camera camera)
+    {
+        var meshes = world.MeshRenderers;
+        for (var i = 0; i < meshes.Count; i++)
+            if (meshes[i].IsDrawn && meshes[i].Mesh!.TriangleCount > 0 && camera.Draws(meshes[i].GameObject)) return false;
+        var sprites = world.SpriteRenderers;
+        for (var i = 0; i < sprites.Count; i++)
+            if (sprites[i].IsDrawn && camera.Draws(sprites[i].GameObject)) return false;
+        var systems = world.ParticleSystems;
+        for (var i = 0; i < systems.Count; i++)
+            if (Drawn(systems[i], camera)) return false;
+        return true;
+    }
+
+    static bool Drawn(ParticleSystem particles, Camera camera) =>
+        particles.Visible && particles.ParticleCount > 0 && particles.IsActiveAndEnabled && camera.Draws(particles.GameObject);
 
     static void BeginCamera(Camera camera, Vector2 screenSize, bool flipRows)
     {
@@ -102,34 +117,38 @@ sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
     }
 
-    void DrawMesh(MeshRenderer renderer)
+    /// <summary>One renderer, or renderers of one mesh and material in one instanced draw, each at its own transform.
+    /// An opaque surface draws without blending, which costs the CPU rasteriser a read of every pixel it covers; over
+    /// full alpha, blending gives the same colour.</summary>
+    void DrawGroup(List<MeshRenderer> group, bool opaqueMaterial)
     {
-        var material = renderer.Material ?? whiteMaterial;
-        SetUp(ref drawMaterial, shader, material);
-        Raylib.DrawMesh(GpuMesh.Of(renderer.Mesh!, window), drawMaterial, Matrix4x4.Transpose(renderer.Transform.LocalToWorld));
-    }
-
-    /// <summary>Renderers of one mesh and material in one draw, each instance at its own transform.</summary>
-    void DrawInstanced(List<MeshRenderer> group)
-    {
-        if (instances.Length < group.Count) instances = new Matrix4x4[group.Count * 2];
-        for (var i = 0; i < group.Count; i++) instances[i] = Matrix4x4.Transpose(group[i].Transform.LocalToWorld);
-        SetUp(ref instancedMaterial, instancedShader, group[0].Material ?? whiteMaterial);
-        Raylib.DrawMeshInstanced(GpuMesh.Of(group[0].Mesh!, window), instancedMaterial, instances, group.Count);
-    }
-
-    void SetUp(ref Raylib_cs.Material target, LitFogShader through, Material material)
-    {
-        target.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureOf(material.MainTexture);
+        var material = group[0].Material ?? whiteMaterial;
+        var texture = material.MainTexture is { IsReleased: false } own ? own : null;
+        var mesh = group[0].Mesh!;
+        var instanced = group.Count > 1;
+        var pass = PassOf(instanced, texture != null, material.Unlit || mesh.HasFlatFaces);
+        ref var target = ref materials[pass];
+        target.Maps[(int)MaterialMapIndex.Albedo].Texture = texture == null ? white : GpuTexture.Of(texture, window);
         target.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(material.DrawColor);
-        through.SetSurface(!material.Unlit, material.GetColor(Material.EmissionColor));
+        shaders[pass].SetSurface(!material.Unlit, material.GetColor(Material.EmissionColor));
+        var opaque = opaqueMaterial && mesh.IsOpaque && (texture == null || texture.IsOpaque);
+        if (opaque) Rlgl.DisableColorBlend();
+        if (instanced)
+        {
+            if (instances.Length < group.Count) instances = new Matrix4x4[group.Count * 2];
+            for (var i = 0; i < group.Count; i++) instances[i] = Matrix4x4.Transpose(group[i].Transform.LocalToWorld);
+            Raylib.DrawMeshInstanced(GpuMesh.Of(mesh, window), target, instances, group.Count);
+        }
+        else Raylib.DrawMesh(GpuMesh.Of(mesh, window), target, Matrix4x4.Transpose(group[0].Transform.LocalToWorld));
+        if (opaque) Rlgl.EnableColorBlend();
     }
 
-    void DrawSprite(SpriteRenderer renderer)
+    void DrawSprite(SpriteRenderer renderer, Camera camera, RenderSettings settings)
     {
         var sprite = renderer.Sprite!;
         Span<Vector3> corners = stackalloc Vector3[4];
         renderer.GetCorners(corners);
+        if (LostInFog(renderer, corners, camera, settings)) return;
         var texture = sprite.Texture;
         var u0 = sprite.Rect.Left / texture.Width;
         var u1 = sprite.Rect.Right / texture.Width;
@@ -142,6 +161,20 @@ sealed unsafe class SceneRenderer : IDisposable
         Corner(corners[2], u1, v1);
         Corner(corners[1], u1, v0);
         Rlgl.End();
+    }
+
+    /// <summary>An opaque sprite wholly past the fog's end shows the fog colour alone, which the clear colour already is
+    /// wherever nothing stands in front of it: a run's sky, hung far behind the scenery, was blended over all of that
+    /// for nothing. (Over a flat face, view depth is least at a corner.)</summary>
+    internal static bool LostInFog(SpriteRenderer renderer, ReadOnlySpan<Vector3> corners, Camera camera, RenderSettings settings)
+    {
+        if (!settings.FogEnabled || camera.ClearColor != settings.FogColor || renderer.Color.A < 1f || !renderer.Sprite!.Texture.IsOpaque)
+            return false;
+        var eye = camera.Position;
+        var forward = camera.Forward;
+        foreach (var corner in corners)
+            if (Vector3.Dot(corner - eye, forward) < settings.FogEnd) return false;
+        return true;
     }
 
     void DrawParticles(ParticleSystem system, Vector3 right, Vector3 up)
@@ -184,9 +217,6 @@ sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Vertex3f(position.X, position.Y, position.Z);
     }
 
-    Raylib_cs.Texture2D TextureOf(Texture2D? texture) =>
-        texture is { IsReleased: false } ? GpuTexture.Of(texture, window) : white;
-
     /// <summary>A white dot whose alpha falls off towards the rim: the look of a particle without a texture.</summary>
     static Texture2D SoftDot(int size)
     {
@@ -215,9 +245,10 @@ sealed unsafe class SceneRenderer : IDisposable
     {
         softDot.Release();
         // The default material must not take our shader or any scene texture down with it.
-        Release(ref drawMaterial);
-        Release(ref instancedMaterial);
-        shader.Dispose();
-        instancedShader.Dispose();
+        for (var i = 0; i < materials.Length; i++)
+        {
+            Release(ref materials[i]);
+            shaders[i].Dispose();
+        }
     }
 }

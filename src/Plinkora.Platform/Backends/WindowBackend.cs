@@ -18,6 +18,8 @@ public sealed unsafe class WindowBackend : IBackend
     readonly OverlayRenderer overlay;
     readonly FramePacer pacer = new();
     readonly SwapWatch swapWatch = new();
+    readonly StillFrame stillFrame = new();
+    readonly StillPicture stillPicture = new();
     int pacedRate, swapHz;
     int targetFrameRate;
     VSyncMode vsync;
@@ -185,11 +187,32 @@ public sealed unsafe class WindowBackend : IBackend
         var world = RenderWorld.Of(engine.Scene);
         DrawTargets(world);
         var camera = world.ActiveCamera;
-        Raylib.ClearBackground(RaylibConvert.ToRaylib(camera?.ClearColor ?? Color.Black));
+        var clear = camera?.ClearColor ?? Color.Black;
+        // A menu's sky over the whole window hides the run's scenery behind it.
+        var cover = engine.Overlay.CoverStart(ScreenSize);
+        var scenery = cover < 0 && camera != null && !scene.DrawsNothing(world, camera) ? camera : null;
+        if (scenery != null) stillFrame.Forget();
+        else if (stillFrame.Repeats(engine.Overlay, clear, ScreenSize))
+        {
+            if (stillPicture.BeginHolding())
+            {
+                DrawLayers(engine, world, null, clear, cover);
+                stillPicture.EndHolding();
+            }
+            stillPicture.Show();
+            return;
+        }
+        stillPicture.Forget();
+        DrawLayers(engine, world, scenery, clear, cover);
+    }
+
+    void DrawLayers(Engine engine, RenderWorld world, Camera? scenery, Color clear, int cover)
+    {
+        Raylib.ClearBackground(RaylibConvert.ToRaylib(clear));
         // Our view mirrors raylib's handedness, and overlay triangles come in either winding.
         Rlgl.DisableBackfaceCulling();
-        if (camera != null) scene.Draw(world, camera, ScreenSize);
-        overlay.Draw(engine.Overlay);
+        if (scenery != null) scene.Draw(world, scenery, ScreenSize);
+        overlay.Draw(engine.Overlay, cover);
     }
 
     // Before the screen, whose overlay may show what they hold.
@@ -216,6 +239,7 @@ public sealed unsafe class WindowBackend : IBackend
         // The window goes first, so that it is gone at once even while the audio device takes its time.
         scene.Dispose();
         overlay.Dispose();
+        stillPicture.Dispose();
         Raylib.CloseWindow();
         Audio.Dispose();
         IsOpen = false;

@@ -36,6 +36,8 @@ public sealed partial class Mesh
         this.colors = colors;
         Name = name;
         (BoundsMin, BoundsMax) = Bounds(vertices);
+        HasFlatFaces = Flat(this.normals, indices);
+        IsOpaque = colors == null || Array.TrueForAll(colors, c => c.A >= 1f);
     }
 
     public string Name { get; }
@@ -51,6 +53,12 @@ public sealed partial class Mesh
     /// <summary>Corners of the axis-aligned box around the vertices, in the mesh's own space.</summary>
     public Vector3 BoundsMin { get; }
     public Vector3 BoundsMax { get; }
+
+    /// <summary>The three corners of every triangle share one normal, so that a face takes one light all over.</summary>
+    public bool HasFlatFaces { get; }
+
+    /// <summary>No vertex colour lowers the alpha.</summary>
+    public bool IsOpaque { get; }
 
     /// <summary>Set by the backend that uploaded the mesh.</summary>
     internal object? GpuHandle { get; set; }
@@ -80,6 +88,13 @@ public sealed partial class Mesh
         for (var i = 0; i < result.Length; i++)
             result[i] = result[i].LengthSquared() > 0f ? Vector3.Normalize(result[i]) : Vector3.UnitY;
         return result;
+    }
+
+    static bool Flat(Vector3[] normals, int[] indices)
+    {
+        for (var i = 0; i < indices.Length; i += 3)
+            if (normals[indices[i]] != normals[indices[i + 1]] || normals[indices[i]] != normals[indices[i + 2]]) return false;
+        return true;
     }
 
     static (Vector3, Vector3) Bounds(Vector3[] vertices)

@@ -6,6 +6,9 @@ namespace Plinkora.Platform.Rendering;
 /// (<see cref="RenderTarget"/>) is the other kind: a picture a camera draws into, which lives on the GPU only.</summary>
 public sealed class Texture2D
 {
+    int opacityVersion = -1;
+    bool opaque;
+
     public Texture2D(int width, int height, byte[]? rgba = null)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"texture size {width}x{height}");
@@ -47,6 +50,22 @@ public sealed class Texture2D
     public bool IsReleased { get; private set; }
 
     public void MarkChanged() => Version++;
+
+    /// <summary>Every pixel has full alpha, as of the last <see cref="MarkChanged"/>: drawn at full alpha it hides what
+    /// lies under it and needs no blending. A render target, whose pixels are not here, is not.</summary>
+    public bool IsOpaque
+    {
+        get
+        {
+            if (IsRenderTarget) return false;
+            if (opacityVersion == Version) return opaque;
+            opaque = true;
+            for (var i = 3; i < Pixels.Length; i += 4)
+                if (Pixels[i] != 255) { opaque = false; break; }
+            opacityVersion = Version;
+            return opaque;
+        }
+    }
 
     /// <summary>Frees the GPU copy; the texture is not drawn after this.</summary>
     public void Release()

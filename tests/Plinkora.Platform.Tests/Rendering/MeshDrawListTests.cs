@@ -66,6 +66,30 @@ public sealed class MeshDrawListTests : IDisposable
     }
 
     [Fact]
+    public void For_a_camera_opaque_draws_go_nearest_first_and_blended_ones_after_them_in_the_worlds_order()
+    {
+        var eye = new GameObject("eye").AddComponent<Camera>();
+        eye.Transform.Position = new Vector3(0f, 1f, 0f);
+        Place(Renderer("floor", Other, tile), new Vector3(0f, -1f, 60f));
+        Place(Renderer("glass far", Box, glass), new Vector3(0f, 0f, 30f));
+        Place(Renderer("tile far", Box, tile), new Vector3(0f, 0f, 20f));
+        Place(Renderer("plain", Box, null), new Vector3(0f, 0f, 10f));
+        Place(Renderer("glass near", Box, glass), new Vector3(0f, 0f, 2f));
+        // A draw of several renderers stands where its nearest one is.
+        Place(Renderer("tile near", Box, tile), new Vector3(0f, 0f, 5f));
+        var hidden = Renderer("elsewhere", Box, tile);
+        hidden.GameObject.Layer = 5;
+        var list = new MeshDrawList();
+
+        list.Build(RenderWorld.Current.MeshRenderers, eye);
+
+        Assert.Equal([["tile far", "tile near"], ["plain"], ["floor"], ["glass far"], ["glass near"]], Draws(list));
+        Assert.Equal([true, true, true, false, false], Enumerable.Range(0, list.Count).Select(list.IsOpaque));
+    }
+
+    static void Place(MeshRenderer renderer, Vector3 at) => renderer.Transform.Position = at;
+
+    [Fact]
     public void A_later_frame_starts_afresh()
     {
         var first = Renderer("tile1", Box, tile);

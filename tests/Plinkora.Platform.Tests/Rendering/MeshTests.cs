@@ -79,6 +79,33 @@ public class MeshTests
         Assert.Equal(Vector2.Zero, mesh.Uvs[2]);
     }
 
+    // Computed normals are smooth, so they bend where two faces meet at an angle; a box baked turned keeps one normal a face.
+    public static TheoryData<string, Func<Mesh>, bool, bool> Surfaces => new()
+    {
+        { "box", () => Mesh.Box(Vector3.One), true, true },
+        { "box baked turned", () => Baked(Mesh.Box(Vector3.One), Matrix4x4.CreateRotationY(0.7f) * Matrix4x4.CreateTranslation(3f, 0f, 1f)), true, true },
+        { "sphere", () => Mesh.Sphere(1f, 8), false, true },
+        { "two faces at an angle", () => new Mesh([Vector3.Zero, Vector3.UnitX, Vector3.UnitZ, new(-1f, 1f, 0f)], [0, 1, 2, 0, 2, 3]), false, true },
+        { "last corner bent", () => new Mesh([Vector3.Zero, Vector3.UnitX, Vector3.UnitZ], [0, 1, 2], normals: [Vector3.UnitY, Vector3.UnitY, Vector3.UnitX]), false, true },
+        { "one see-through corner", () => new Mesh([Vector3.Zero, Vector3.UnitX, Vector3.UnitZ], [0, 1, 2], colors: [Color.White, Color.White, Color.White.WithAlpha(0.9f)]), true, false },
+    };
+
+    static Mesh Baked(Mesh mesh, Matrix4x4 place)
+    {
+        var combiner = new MeshCombiner();
+        combiner.Add(mesh, place);
+        return combiner.Build("baked");
+    }
+
+    [Theory]
+    [MemberData(nameof(Surfaces))]
+    public void It_knows_whether_its_faces_are_flat_and_its_colours_opaque(string _, Func<Mesh> build, bool flat, bool opaque)
+    {
+        var mesh = build();
+        Assert.Equal(flat, mesh.HasFlatFaces);
+        Assert.Equal(opaque, mesh.IsOpaque);
+    }
+
     public static TheoryData<string, Func<Mesh>> Broken => new()
     {
         { "index out of range", () => new Mesh([Vector3.Zero, Vector3.One, Vector3.UnitX], [0, 1, 3]) },
