@@ -3,7 +3,7 @@ namespace Plinkora.Import;
 /// <summary>Finds the hits of a song: peaks of the spectral flux that stand above an adaptive threshold (the local
 /// median and mean of the flux around them), in the flux of all bins and apart in that of the lowest ones, each then
 /// placed on the sample where its sound starts. Once the beat is known, weak hits where in the beat the strong ones
-/// seldom fall are dropped, and the middle bins' flux adds the quieter hits that fall where in the beat the song's
+/// seldom fall are dropped (but for those on a sixteenth that many hits fill), and the middle bins' flux adds the quieter hits that fall where in the beat the song's
 /// clear hits do.</summary>
 public static class OnsetPicker
 {
@@ -34,6 +34,9 @@ public static class OnsetPicker
     // least half as strong that an even spread would give it, is a sound's trail more than a note of its own: a
     // delay's repeat off the sixteenths, a filter opening some 50 ms into its note.
     const double WeakHit = 0.4, StrongHit = 0.5, LeastStrongPhaseShare = 0.25;
+    // Unless it falls on a straight sixteenth that holds twice the hits of an even spread: a quiet arpeggio between
+    // the drums' hits, whose every note is weak.
+    const double LeastArpeggioPhaseShare = 2;
 
     public static List<DetectedOnset> Pick(SpectralFlux spectra, SongSamples song)
     {
@@ -52,7 +55,8 @@ public static class OnsetPicker
     {
         var usual = new BeatPhases(grid, onsets);
         var strong = new BeatPhases(grid, onsets.Where(o => o.Strength >= StrongHit));
-        var kept = onsets.Where(o => o.Strength >= WeakHit || strong.Holds(o.TimeMs, LeastStrongPhaseShare)).ToList();
+        var kept = onsets.Where(o => o.Strength >= WeakHit || strong.Holds(o.TimeMs, LeastStrongPhaseShare)
+            || (usual.OnSixteenth(o.TimeMs) && usual.Holds(o.TimeMs, LeastArpeggioPhaseShare))).ToList();
         var times = kept.Select(o => o.TimeMs).ToArray();
         var middle = Found(spectra.MidFlux, LeastMidFlux, new OnsetRefiner(song), song)
             .Where(o => !SortedTimes.AnyWithin(times, o.TimeMs, MergeMs) && usual.Holds(o.TimeMs, LeastPhaseShare));

@@ -106,6 +106,9 @@ public sealed class OnsetCleaningTests
     [InlineData(190, 0.2, false)]
     // As strong as a clear hit there: kept.
     [InlineData(190, 0.8, true)]
+    // Weak, on the second sixteenth, where no strong hit falls but the weak ones are many (an arpeggio's notes between
+    // the drums): kept.
+    [InlineData(125, 0.2, true)]
     public void Weak_hits_count_where_in_the_beat_strong_ones_fall(double afterBeatMs, double strength, bool kept)
     {
         const double beatMs = 500;
