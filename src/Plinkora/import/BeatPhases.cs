@@ -28,5 +28,13 @@ sealed class BeatPhases
         return total > 0 && near >= share * 3.0 * total / Bins;
     }
 
+    /// <summary>Whether <paramref name="ms"/> lies within a 64th of a beat of a straight sixteenth.</summary>
+    public bool OnSixteenth(double ms)
+    {
+        const int sixteenth = Bins / 4;
+        var fromSixteenth = BinOf(ms) % sixteenth;
+        return fromSixteenth <= 1 || fromSixteenth == sixteenth - 1;
+    }
+
     int BinOf(double ms) => (int)(((ms - grid.FirstBeatMs) / grid.BeatMs % 1 + 1) % 1 * Bins) % Bins;
 }

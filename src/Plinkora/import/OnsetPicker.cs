@@ -3,8 +3,9 @@ namespace Plinkora.Import;
 /// <summary>Finds the hits of a song: peaks of the spectral flux that stand above an adaptive threshold (the local
 /// median and mean of the flux around them), in the flux of all bins and apart in that of the lowest ones, each then
 /// placed on the sample where its sound starts. Once the beat is known, weak hits where in the beat the strong ones
-/// seldom fall are dropped, and the middle bins' flux adds the quieter hits that fall where in the beat the song's
-/// clear hits do.</summary>
+/// seldom fall are dropped (but for those on a sixteenth that many hits fill), so are faint ones that swell in rather
+/// than start, and the middle bins' flux adds the quieter hits that fall where in the beat the song's clear hits
+/// do.</summary>
 public static class OnsetPicker
 {
     // A peak must be the largest flux within ±3 frames (±17 ms at 22 kHz).
@@ -34,6 +35,12 @@ public static class OnsetPicker
     // least half as strong that an even spread would give it, is a sound's trail more than a note of its own: a
     // delay's repeat off the sixteenths, a filter opening some 50 ms into its note.
     const double WeakHit = 0.4, StrongHit = 0.5, LeastStrongPhaseShare = 0.25;
+    // Unless it falls on a straight sixteenth that holds twice the hits of an even spread: a quiet arpeggio between
+    // the drums' hits, whose every note is weak.
+    const double LeastArpeggioPhaseShare = 2;
+    // A hit a tenth as strong as a typical one whose first 2 ms hold less than this many times the energy of the 20 ms
+    // before swells rather than starts: a filter opening on a held note, a delay's soft repeat.
+    const double FaintHit = 0.1, LeastFaintSharpness = 2.2;
 
     public static List<DetectedOnset> Pick(SpectralFlux spectra, SongSamples song)
     {
@@ -46,15 +53,19 @@ public static class OnsetPicker
         return Merge([.. whole, .. low]);
     }
 
-    /// <summary><paramref name="onsets"/> without their weak hits off the strong ones' phases of the beat, and with the
-    /// middle bins' hits that they lack where they fall at the beat's usual phases.</summary>
+    /// <summary><paramref name="onsets"/> without their weak hits off the strong ones' phases of the beat and their faint
+    /// ones that swell in, and with the middle bins' hits that they lack where they fall at the beat's usual
+    /// phases.</summary>
     public static List<DetectedOnset> OnTheBeat(SpectralFlux spectra, SongSamples song, List<DetectedOnset> onsets, BeatGrid grid)
     {
         var usual = new BeatPhases(grid, onsets);
         var strong = new BeatPhases(grid, onsets.Where(o => o.Strength >= StrongHit));
-        var kept = onsets.Where(o => o.Strength >= WeakHit || strong.Holds(o.TimeMs, LeastStrongPhaseShare)).ToList();
+        var kept = onsets.Where(o => o.Strength >= WeakHit || strong.Holds(o.TimeMs, LeastStrongPhaseShare)
+            || (usual.OnSixteenth(o.TimeMs) && usual.Holds(o.TimeMs, LeastArpeggioPhaseShare))).ToList();
+        var refiner = new OnsetRefiner(song);
+        kept = kept.Where(o => o.Strength >= FaintHit || refiner.Sharpness(song.SampleAt(o.TimeMs)) >= LeastFaintSharpness).ToList();
         var times = kept.Select(o => o.TimeMs).ToArray();
-        var middle = Found(spectra.MidFlux, LeastMidFlux, new OnsetRefiner(song), song)
+        var middle = Found(spectra.MidFlux, LeastMidFlux, refiner, song)
             .Where(o => !SortedTimes.AnyWithin(times, o.TimeMs, MergeMs) && usual.Holds(o.TimeMs, LeastPhaseShare));
         return Merge([.. kept, .. middle]);
     }

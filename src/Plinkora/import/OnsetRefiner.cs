@@ -40,12 +40,21 @@ sealed class OnsetRefiner
         var bestRatio = 0.0;
         for (var s = from; s <= to; s++)
         {
-            var ratio = Math.Max(Ratio(level, s - first), Math.Max(Ratio(change, s - first), Ratio(high, s - first)));
+            var ratio = RatioAt(s - first);
             if (ratio <= bestRatio) continue;
             bestRatio = ratio;
             best = s;
         }
         return best;
+    }
+
+    /// <summary>How sharply a sound starts at <paramref name="start"/>: the energy of its first 2 ms over that of the
+    /// 20 ms before, the most of the three measures.</summary>
+    public double Sharpness(int start)
+    {
+        if (start < behind || start > x.Length - ahead) return double.PositiveInfinity;
+        Sum(start - behind, start + ahead);
+        return RatioAt(behind);
     }
 
     /// <summary>Running sums of the squared signal, of its squared changes and of its squared highs over samples first
@@ -75,6 +84,8 @@ sealed class OnsetRefiner
     }
 
     float HighOf(float sample) => highPass[1].Process(highPass[0].Process(sample));
+
+    double RatioAt(int s) => Math.Max(Ratio(level, s), Math.Max(Ratio(change, s), Ratio(high, s)));
 
     double Ratio(double[] sums, int s)
     {

@@ -106,6 +106,9 @@ public sealed class OnsetCleaningTests
     [InlineData(190, 0.2, false)]
     // As strong as a clear hit there: kept.
     [InlineData(190, 0.8, true)]
+    // Weak, on the second sixteenth, where no strong hit falls but the weak ones are many (an arpeggio's notes between
+    // the drums): kept.
+    [InlineData(125, 0.2, true)]
     public void Weak_hits_count_where_in_the_beat_strong_ones_fall(double afterBeatMs, double strength, bool kept)
     {
         const double beatMs = 500;
@@ -120,6 +123,32 @@ public sealed class OnsetCleaningTests
         var result = OnsetPicker.OnTheBeat(SpectralFlux.Measure(song), song, onsets, grid);
 
         Assert.Equal(kept ? onsets.Count : onsets.Count - 30, result.Count);
+    }
+
+    [Theory]
+    // A pluck: kept.
+    [InlineData(2, true)]
+    // A tone that takes 40 ms to open, as a filter on a held note: dropped.
+    [InlineData(40, false)]
+    public void Faint_hits_count_when_they_start_sharply(double attackMs, bool kept)
+    {
+        const double beatMs = 500;
+        var grid = new BeatGrid(0, beatMs, 0);
+        var clicks = Enumerable.Range(1, 60).Select(k => k * beatMs).ToList();
+        var faint = Enumerable.Range(10, 40).Select(k => k * beatMs + 250).ToList();
+        // Over a held low tone: a sound that opens slowly is heard against what goes on before it.
+        var x = SynthAudio.Sweep(31, 110, 110);
+        var loud = SynthAudio.Clicks(31, clicks);
+        for (var i = 0; i < x.Length; i++) x[i] = 0.04f * x[i] + loud[i];
+        SynthAudio.AddPlucks(x, faint.Select(t => (t, 330.0)), 0.05f, attackMs);
+        var song = new SongSamples(x, SynthAudio.Rate);
+        var onsets = clicks.Select(t => new DetectedOnset(t, 1.0)).Concat(faint.Select(t => new DetectedOnset(t, 0.05)))
+            .OrderBy(o => o.TimeMs).ToList();
+
+        var result = OnsetPicker.OnTheBeat(SpectralFlux.Measure(song), song, onsets, grid);
+
+        var faintFound = faint.Count(t => result.Any(h => Math.Abs(h.TimeMs - t) <= 5));
+        Assert.Equal(kept ? faint.Count : 0, faintFound);
     }
 
     [Fact]

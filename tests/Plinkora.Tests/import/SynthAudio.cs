@@ -50,9 +50,9 @@ public static class SynthAudio
         }
     }
 
-    /// <summary>A plucked tone at each time: a sine with two overtones, 2 ms to full, fading over 0.1 s and gone after 0.8 s, added to
-    /// <paramref name="x"/>.</summary>
-    public static void AddPlucks(float[] x, IEnumerable<(double TimeMs, double Hz)> notes, float loudness)
+    /// <summary>A plucked tone at each time: a sine with two overtones, <paramref name="attackMs"/> to full, fading over
+    /// 0.1 s and gone after 0.8 s, added to <paramref name="x"/>.</summary>
+    public static void AddPlucks(float[] x, IEnumerable<(double TimeMs, double Hz)> notes, float loudness, double attackMs = 2)
     {
         foreach (var (t, hz) in notes)
         {
@@ -61,7 +61,7 @@ public static class SynthAudio
             {
                 var s = (double)i / Rate;
                 var tone = Math.Sin(2 * Math.PI * hz * s) + 0.5 * Math.Sin(4 * Math.PI * hz * s) + 0.25 * Math.Sin(6 * Math.PI * hz * s);
-                x[start + i] += loudness * (float)(Math.Min(1, s / 0.002) * Math.Exp(-s / 0.1) * tone);
+                x[start + i] += loudness * (float)(Math.Min(1, s / (attackMs / 1000)) * Math.Exp(-s / 0.1) * tone);
             }
         }
     }
