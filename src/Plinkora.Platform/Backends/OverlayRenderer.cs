@@ -6,11 +6,13 @@ using Raylib_cs;
 namespace Plinkora.Platform.Backends;
 
 /// <summary>Draws the overlay's triangles in window pixels, clipping with the scissor: the frame's vertices go to the GPU
-/// in one copy, as they lie in the list, and each batch is one draw of its range through raylib's default shader.
-/// Fed vertex by vertex through rlgl, every vertex cost three native calls.</summary>
+/// in one copy, as they lie in the list, and each batch is one draw of its range through raylib's default shader, or,
+/// when its vertices share one colour, through <see cref="UniformColorShader"/>. Fed vertex by vertex through rlgl,
+/// every vertex cost three native calls.</summary>
 sealed unsafe class OverlayRenderer(WindowBackend window) : IDisposable
 {
     static readonly int Stride = sizeof(OverlayVertex);
+    readonly UniformColorShader uniformColor = new();
     uint vertexArray, buffer;
     int capacity;
 
@@ -24,14 +26,9 @@ sealed unsafe class OverlayRenderer(WindowBackend window) : IDisposable
         Rlgl.DrawRenderBatchActive();
         Upload(vertices);
 
-        var locs = Rlgl.GetShaderLocsDefault();
-        Rlgl.EnableShader(Rlgl.GetShaderIdDefault());
-        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp],
-            Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
-        var white = Vector4.One;
-        Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
-        var slot = 0;
-        Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapAlbedo], &slot, (int)ShaderUniformDataType.Int, 1);
+        var matrix = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        var plain = true;
+        EnableDefault(matrix);
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableVertexArray(vertexArray);
 
@@ -51,6 +48,17 @@ sealed unsafe class OverlayRenderer(WindowBackend window) : IDisposable
             var end = first + batch.VertexCount;
             if (end <= cover) continue;
             Rlgl.EnableTexture(batch.Texture == null ? Rlgl.GetTextureIdDefault() : GpuTexture.Of(batch.Texture, window).Id);
+            if (batch.SharedColor is { } color)
+            {
+                if (plain) uniformColor.Enable(matrix);
+                plain = false;
+                uniformColor.SetColor(new Vector4(color.R, color.G, color.B, color.A));
+            }
+            else if (!plain)
+            {
+                EnableDefault(matrix);
+                plain = true;
+            }
             if (first <= cover)
             {
                 Rlgl.DisableColorBlend();
@@ -64,6 +72,17 @@ sealed unsafe class OverlayRenderer(WindowBackend window) : IDisposable
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
+    }
+
+    static void EnableDefault(Matrix4x4 matrix)
+    {
+        var locs = Rlgl.GetShaderLocsDefault();
+        Rlgl.EnableShader(Rlgl.GetShaderIdDefault());
+        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], matrix);
+        var white = Vector4.One;
+        Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
+        var slot = 0;
+        Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapAlbedo], &slot, (int)ShaderUniformDataType.Int, 1);
     }
 
     void Upload(ReadOnlySpan<OverlayVertex> vertices)
@@ -113,5 +132,9 @@ sealed unsafe class OverlayRenderer(WindowBackend window) : IDisposable
         capacity = 0;
     }
 
-    public void Dispose() => Release();
+    public void Dispose()
+    {
+        Release();
+        uniformColor.Dispose();
+    }
 }

@@ -26,10 +26,14 @@ public sealed class OverlayDrawList
     public void AddTriangle(Texture2D? texture, RectangleF? clip, OverlayVertex a, OverlayVertex b, OverlayVertex c)
     {
         var n = batches.Count;
+        Color? shared = a.Color == b.Color && a.Color == c.Color ? a.Color : null;
         if (n > 0 && batches[n - 1].Texture == texture && batches[n - 1].Clip == clip)
-            batches[n - 1] = batches[n - 1] with { VertexCount = batches[n - 1].VertexCount + 3 };
+        {
+            var last = batches[n - 1];
+            batches[n - 1] = last with { VertexCount = last.VertexCount + 3, SharedColor = last.SharedColor == shared ? shared : null };
+        }
         else
-            batches.Add(new OverlayBatch(texture, clip, vertices.Count, 3));
+            batches.Add(new OverlayBatch(texture, clip, vertices.Count, 3, shared));
         vertices.Add(a);
         vertices.Add(b);
         vertices.Add(c);
