@@ -37,6 +37,33 @@ public sealed class ShapePainter
         writer.Quad(t, Tinted(color), toScreen, Local(min), Local(max), uvMin, uvMax);
     }
 
+    /// <summary>The part of a sprite inside the ellipse inscribed in its rectangle, scaled by <paramref name="radius"/>
+    /// (0..1), as a polygon around that ellipse: for a sprite that is clear beyond it, so that its clear corners cost
+    /// the rasteriser nothing. The texture lies on the polygon as on the whole quad.</summary>
+    public void SpriteDisc(Sprite sprite, Vector2 min, Vector2 max, Color color, float radius, int segments = 16)
+    {
+        if (segments < 3 || radius <= 0f) return;
+        var t = sprite.Texture;
+        var uvMin = new Vector2(sprite.Rect.Left / t.Width, sprite.Rect.Top / t.Height);
+        var uvMax = new Vector2(sprite.Rect.Right / t.Width, sprite.Rect.Bottom / t.Height);
+        var colored = Tinted(color);
+        // Corners out by 1 / cos(half a segment's angle), so that the edges' midpoints touch the ellipse.
+        var reach = radius / MathF.Cos(MathF.PI / segments);
+        var rim = UnitCircle(segments);
+        var previous = Vector2.UnitX;
+        for (var i = 1; i <= segments; i++)
+        {
+            var next = rim[i - 1];
+            // The rim in 0..1 of the rectangle; the texture's v runs the other way up.
+            Vector2 a = new(0.5f), b = a + previous * reach * 0.5f, c = a + next * reach * 0.5f;
+            writer.Triangle(t, colored, toScreen, Local(min + a * (max - min)), UvAt(a), Local(min + b * (max - min)), UvAt(b),
+                Local(min + c * (max - min)), UvAt(c));
+            previous = next;
+        }
+
+        Vector2 UvAt(Vector2 unit) => new(uvMin.X + unit.X * (uvMax.X - uvMin.X), uvMax.Y - unit.Y * (uvMax.Y - uvMin.Y));
+    }
+
     // Shared by every engine's thread; a disc's rim is the same at every frame.
     static readonly ConcurrentDictionary<int, Vector2[]> unitCircles = new();
 

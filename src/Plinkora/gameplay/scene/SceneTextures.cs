@@ -51,6 +51,10 @@ public static class SceneTextures
     /// <summary>A soft round glow.</summary>
     public static Texture2D Glow(Color color) => Radial(color, static d => MathF.Max(0f, 1f - d) * MathF.Max(0f, 1f - d));
 
+    /// <summary>How far out, in radii of <see cref="Glow"/>, it adds a step of 255 or more to what lies under it when
+    /// drawn at <paramref name="opacity"/>: past that its alpha, (1 − d)² × opacity, is under 1/255.</summary>
+    public static float GlowReach(float opacity) => opacity <= 0f ? 0f : Math.Clamp(1f - MathF.Sqrt(1f / (255f * opacity)), 0f, 1f);
+
     /// <summary>A line across the picture, soft at both sides.</summary>
     public static Texture2D Line(Color color)
     {

@@ -101,11 +101,13 @@ public sealed class ThemeKit
         return overlay;
     }
 
-    // A glow breathing over the top of the screen, where the sky is.
+    // A glow breathing over the top of the screen, where the sky is; only as far out as it shows, since it covers
+    // over a third of the screen on a rasteriser that pays for every pixel.
     void PaintGlow(ShapePainter painter, AnimationPlayer player)
     {
         var breath = 0.5f + 0.5f * MathF.Sin(player.Progress * MathF.Tau);
-        painter.Sprite(glow, new Vector2(-0.6f, 0.62f), new Vector2(1.6f, 1.35f), Color.White.WithAlpha(0.18f + 0.12f * breath));
+        var opacity = 0.18f + 0.12f * breath;
+        painter.SpriteDisc(glow, new Vector2(-0.6f, 0.62f), new Vector2(1.6f, 1.35f), Color.White.WithAlpha(opacity), SceneTextures.GlowReach(opacity));
     }
 
     // Soft lights drifting slowly up the sides of the screen.
