@@ -6,9 +6,10 @@ namespace Plinkora.Platform.Backends;
 
 /// <summary>The scene shader: texture × colour × vertex colour, a Lambert term from one directional light plus ambient,
 /// emission, and linear fog by view depth. Meshes draw through it lit; sprites and particles unlit. The CPU rasteriser
-/// pays for every operation of every pixel, so two variants leave out what a surface does not need: one for surfaces
-/// without a texture (a white texel multiplies by exactly 1) and one that lights per vertex, for flat faces, whose
-/// three corners share one normal and so one light, and for unlit surfaces.</summary>
+/// pays for every operation of every pixel, so variants leave out what a surface does not need: one for surfaces
+/// without a texture (a white texel multiplies by exactly 1), one for meshes without vertex colours (raylib gives them
+/// white), and one that lights per vertex, for flat faces, whose three corners share one normal and so one light, and
+/// for unlit surfaces.</summary>
 sealed unsafe class LitFogShader : IDisposable
 {
     // Instanced draws take the model matrix per instance, and the normal matrix from it.
@@ -33,12 +34,16 @@ sealed unsafe class LitFogShader : IDisposable
         out vec3 fragNormal;
         #endif
         out vec2 fragTexCoord;
+        #ifndef UNCOLORED
         out vec4 fragColor;
+        #endif
         out float fragDepth;
         void main()
         {
             fragTexCoord = vertexTexCoord;
+        #ifndef UNCOLORED
             fragColor = vertexColor;
+        #endif
         #ifdef INSTANCED
             vec3 normal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
             gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
@@ -63,7 +68,9 @@ sealed unsafe class LitFogShader : IDisposable
         in vec3 fragNormal;
         #endif
         in vec2 fragTexCoord;
+        #ifndef UNCOLORED
         in vec4 fragColor;
+        #endif
         in float fragDepth;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
@@ -79,9 +86,12 @@ sealed unsafe class LitFogShader : IDisposable
         void main()
         {
         #ifdef UNTEXTURED
-            vec4 albedo = colDiffuse * fragColor;
+            vec4 albedo = colDiffuse;
         #else
-            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse;
+        #endif
+        #ifndef UNCOLORED
+            albedo *= fragColor;
         #endif
             vec3 rgb = albedo.rgb;
         #ifdef FACE_LIT
@@ -110,10 +120,11 @@ sealed unsafe class LitFogShader : IDisposable
     /// the model matrix comes per instance</param>
     /// <param name="textured">false: for surfaces without a texture, white</param>
     /// <param name="faceLit">lit per vertex: for flat faces and unlit surfaces</param>
-    public LitFogShader(bool instanced = false, bool textured = true, bool faceLit = false)
+    /// <param name="colored">false: for meshes without vertex colours</param>
+    public LitFogShader(bool instanced = false, bool textured = true, bool faceLit = false, bool colored = true)
     {
-        var vertex = Define(Define(VertexSource, "INSTANCED", instanced), "FACE_LIT", faceLit);
-        var frag = Define(Define(FragmentSource, "UNTEXTURED", !textured), "FACE_LIT", faceLit);
+        var vertex = Define(Define(Define(VertexSource, "INSTANCED", instanced), "FACE_LIT", faceLit), "UNCOLORED", !colored);
+        var frag = Define(Define(Define(FragmentSource, "UNTEXTURED", !textured), "FACE_LIT", faceLit), "UNCOLORED", !colored);
         Shader = Raylib.LoadShaderFromMemory(vertex, frag);
         if (Shader.Id == Rlgl.GetShaderIdDefault()) throw new InvalidOperationException("the scene shader did not compile");
         // raylib sends the instances' matrices to the attribute its model-matrix slot names.

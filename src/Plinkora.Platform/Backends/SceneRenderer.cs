@@ -12,9 +12,9 @@ namespace Plinkora.Platform.Backends;
 sealed unsafe class SceneRenderer : IDisposable
 {
     readonly WindowBackend window;
-    // By pass: instanced 4, untextured 2, lit per vertex 1 (see PassOf).
-    readonly LitFogShader[] shaders = new LitFogShader[8];
-    readonly Raylib_cs.Material[] materials = new Raylib_cs.Material[8];
+    // By pass: without vertex colours 8, instanced 4, untextured 2, lit per vertex 1 (see PassOf).
+    readonly LitFogShader[] shaders = new LitFogShader[16];
+    readonly Raylib_cs.Material[] materials = new Raylib_cs.Material[16];
     readonly MeshDrawList draws = new();
     Matrix4x4[] instances = new Matrix4x4[64];
     readonly Material whiteMaterial = new(name: "Default");
@@ -31,16 +31,17 @@ sealed unsafe class SceneRenderer : IDisposable
         };
         for (var i = 0; i < materials.Length; i++)
         {
-            shaders[i] = new LitFogShader(instanced: (i & 4) != 0, textured: (i & 2) == 0, faceLit: (i & 1) != 0);
+            shaders[i] = new LitFogShader(instanced: (i & 4) != 0, textured: (i & 2) == 0, faceLit: (i & 1) != 0, colored: (i & 8) == 0);
             materials[i] = Raylib.LoadMaterialDefault();
             materials[i].Shader = shaders[i].Shader;
         }
     }
 
     // Sprites and particles: textured and unlit.
-    LitFogShader QuadShader => shaders[PassOf(instanced: false, textured: true, faceLit: true)];
+    LitFogShader QuadShader => shaders[PassOf(instanced: false, textured: true, faceLit: true, colored: true)];
 
-    static int PassOf(bool instanced, bool textured, bool faceLit) => (instanced ? 4 : 0) + (textured ? 0 : 2) + (faceLit ? 1 : 0);
+    static int PassOf(bool instanced, bool textured, bool faceLit, bool colored) =>
+        (colored ? 0 : 8) + (instanced ? 4 : 0) + (textured ? 0 : 2) + (faceLit ? 1 : 0);
 
     /// <param name="flipRows">draws upside down: a framebuffer's rows run bottom to top, a texture's top to bottom</param>
     public void Draw(RenderWorld world, Camera camera, Vector2 screenSize, bool flipRows = false)
@@ -126,7 +127,7 @@ sealed unsafe class SceneRenderer : IDisposable
         var texture = material.MainTexture is { IsReleased: false } own ? own : null;
         var mesh = group[0].Mesh!;
         var instanced = group.Count > 1;
-        var pass = PassOf(instanced, texture != null, material.Unlit || mesh.HasFlatFaces);
+        var pass = PassOf(instanced, texture != null, material.Unlit || mesh.HasFlatFaces, mesh.HasColors);
         ref var target = ref materials[pass];
         target.Maps[(int)MaterialMapIndex.Albedo].Texture = texture == null ? white : GpuTexture.Of(texture, window);
         target.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(material.DrawColor);
