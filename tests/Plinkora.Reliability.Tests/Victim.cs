@@ -120,6 +120,7 @@ public sealed class Victim : IDisposable
     {
         if (!process.HasExited) process.Kill();
         process.Dispose();
-        printed.Dispose();
+        // The semaphore is not disposed: a read still in flight when the process went releases it afterwards (that
+        // crashed the test host once). Without its wait handle ever asked for, it holds nothing to free.
     }
 }
