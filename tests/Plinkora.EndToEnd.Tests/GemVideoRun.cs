@@ -29,7 +29,8 @@ public static class GemVideoRun
         var game = Task.Run(() => GameProcess.Run(
             ["--play", "1", "--autoplay", "--frames", "1000000", "--content-url", server.Url, "--data-dir", dataDir],
             timeout: TimeSpan.FromMinutes(6), whileRunning: running.SetResult, display: display));
-        var window = Xdotool.WaitForWindow(display, "Plinkora", TimeSpan.FromSeconds(60));
+        // Its start may come while other test projects still load every core: 60 s once ran out before a window showed.
+        var window = Xdotool.WaitForWindow(display, "Plinkora", TimeSpan.FromSeconds(120));
 
         // the result pays the run's gems as it opens
         var gems = WaitForCoins(store, coins => coins > 0, TimeSpan.FromMinutes(4));
