@@ -208,7 +208,7 @@ public sealed unsafe class WindowBackend : IBackend
 
     void DrawLayers(Engine engine, RenderWorld world, Camera? scenery, Color clear, int cover)
     {
-        Raylib.ClearBackground(RaylibConvert.ToRaylib(clear));
+        FullClear.Clear(RaylibConvert.ToRaylib(clear));
         // Our view mirrors raylib's handedness, and overlay triangles come in either winding.
         Rlgl.DisableBackfaceCulling();
         if (scenery != null) scene.Draw(world, scenery, ScreenSize);
@@ -222,7 +222,7 @@ public sealed unsafe class WindowBackend : IBackend
         {
             if (camera.TargetTexture is not { IsReleased: false } texture || !camera.IsActiveAndEnabled) continue;
             Raylib.BeginTextureMode(GpuRenderTarget.Of(texture, this));
-            Raylib.ClearBackground(RaylibConvert.ToRaylib(camera.ClearColor));
+            FullClear.Clear(RaylibConvert.ToRaylib(camera.ClearColor));
             Rlgl.DisableBackfaceCulling();
             // Blended alpha stays opaque over an opaque clear, so the picture does not let the UI under it through.
             Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
