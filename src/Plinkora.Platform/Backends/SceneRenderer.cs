@@ -50,7 +50,7 @@ sealed unsafe class SceneRenderer : IDisposable
         foreach (var pass in shaders) pass.SetScene(settings);
         BeginCamera(camera, screenSize, flipRows);
         draws.Build(world.MeshRenderers, camera);
-        for (var i = 0; i < draws.Count; i++) DrawGroup(draws[i], draws.IsOpaque(i));
+        for (var i = 0; i < draws.Count; i++) DrawGroup(draws[i], draws.IsOpaque(i), flipRows);
 
         // Indexed: foreach over the lists' interface would box an enumerator every frame.
 
@@ -120,8 +120,8 @@ sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>One renderer, or renderers of one mesh and material in one instanced draw, each at its own transform.
     /// An opaque surface draws without blending, which costs the CPU rasteriser a read of every pixel it covers; over
-    /// full alpha, blending gives the same colour.</summary>
-    void DrawGroup(List<MeshRenderer> group, bool opaqueMaterial)
+    /// full alpha, blending gives the same colour. An opaque solid leaves out its faces turned away from the eye.</summary>
+    void DrawGroup(List<MeshRenderer> group, bool opaqueMaterial, bool flipRows)
     {
         var material = group[0].Material ?? whiteMaterial;
         var texture = material.MainTexture is { IsReleased: false } own ? own : null;
@@ -134,6 +134,12 @@ sealed unsafe class SceneRenderer : IDisposable
         shaders[pass].SetSurface(!material.Unlit, material.GetColor(Material.EmissionColor));
         var opaque = opaqueMaterial && mesh.IsOpaque && (texture == null || texture.IsOpaque);
         if (opaque) Rlgl.DisableColorBlend();
+        var culled = FaceCulling.For(mesh, opaque, group, flipRows);
+        if (culled is { } side)
+        {
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(side);
+        }
         if (instanced)
         {
             if (instances.Length < group.Count) instances = new Matrix4x4[group.Count * 2];
@@ -141,6 +147,11 @@ sealed unsafe class SceneRenderer : IDisposable
             Raylib.DrawMeshInstanced(GpuMesh.Of(mesh, window), target, instances, group.Count);
         }
         else Raylib.DrawMesh(GpuMesh.Of(mesh, window), target, Matrix4x4.Transpose(group[0].Transform.LocalToWorld));
+        if (culled != null)
+        {
+            Rlgl.SetCullFace(FaceCulling.Back);
+            Rlgl.DisableBackfaceCulling();
+        }
         if (opaque) Rlgl.EnableColorBlend();
     }
 

@@ -14,6 +14,7 @@ public sealed partial class Mesh
     readonly Vector2[] uvs;
     readonly Color[]? colors;
     readonly int[] indices;
+    int? closedWinding;
 
     /// <summary>Builds a mesh from arrays it takes over. Missing normals are computed from the triangles
     /// (smooth, weighted by area); missing texture coordinates are zero.</summary>
@@ -59,6 +60,10 @@ public sealed partial class Mesh
 
     /// <summary>No vertex colour lowers the alpha.</summary>
     public bool IsOpaque { get; }
+
+    /// <summary>+1 when the triangles close around solids and turn counter-clockwise seen from outside, −1 when they
+    /// turn clockwise, 0 when the mesh is open: then its faces must be drawn from both sides. Worked out on first use.</summary>
+    public int ClosedWinding => closedWinding ??= MeshClosure.WindingOf(vertices, indices, BoundsMin, BoundsMax);
 
     /// <summary>Set by the backend that uploaded the mesh.</summary>
     internal object? GpuHandle { get; set; }
