@@ -15,6 +15,7 @@ public sealed class SceneryBuilder
 
     readonly Mesh Box = Mesh.Box(Vector3.One);
     readonly Mesh Ball = Mesh.Sphere(0.5f, 20);
+    readonly Mesh Tip = Mesh.Sphere(0.5f, 10);
     readonly Mesh Pyramid = SceneMeshes.Pyramid();
     readonly Mesh Crystal = SceneMeshes.Crystal();
 
@@ -124,7 +125,7 @@ public sealed class SceneryBuilder
                 Bake(Box, landmark, at + new Vector3(0f, height / 2f, 0f), new Vector3(width, height, width));
                 for (var band = 1; band * 1.6f < height; band++)
                     Bake(Box, accent, at + new Vector3(0f, band * 1.6f, 0f), new Vector3(width + 0.04f, 0.08f, width + 0.04f));
-                Bake(Ball, accent, at + new Vector3(0f, height + 0.15f, 0f), new Vector3(0.3f));
+                Bake(Tip, accent, at + new Vector3(0f, height + 0.15f, 0f), new Vector3(0.3f));
                 break;
             }
             case LandmarkKind.Pyramids:
