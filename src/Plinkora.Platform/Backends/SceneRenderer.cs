@@ -16,6 +16,8 @@ sealed unsafe class SceneRenderer : IDisposable
     readonly LitFogShader[] shaders = new LitFogShader[16];
     readonly Raylib_cs.Material[] materials = new Raylib_cs.Material[16];
     readonly MeshDrawList draws = new();
+    readonly SceneQuadList quads = new();
+    readonly SceneQuadBuffers quadBuffers = new();
     Matrix4x4[] instances = new Matrix4x4[64];
     readonly Material whiteMaterial = new(name: "Default");
     readonly Texture2D softDot = SoftDot(32);
@@ -53,24 +55,16 @@ sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < draws.Count; i++) DrawGroup(draws[i], draws.IsOpaque(i), flipRows);
 
         // Indexed: foreach over the lists' interface would box an enumerator every frame.
-
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthMask();
-        var quads = QuadShader;
-        quads.SetSurface(false, Color.Black);
-        quads.SetWhiteDiffuse();
-        Raylib.BeginShaderMode(quads.Shader);
+        quads.Clear();
         var sprites = world.SpriteRenderers;
         for (var i = 0; i < sprites.Count; i++)
-            if (sprites[i].IsDrawn && camera.Draws(sprites[i].GameObject)) DrawSprite(sprites[i], camera, settings);
+            if (sprites[i].IsDrawn && camera.Draws(sprites[i].GameObject)) AddSprite(sprites[i], camera, settings);
         var right = camera.Right;
         var up = camera.Up;
         var systems = world.ParticleSystems;
         for (var i = 0; i < systems.Count; i++)
-            if (Drawn(systems[i], camera)) DrawParticles(systems[i], right, up);
-        Raylib.EndShaderMode();
-        Rlgl.SetTexture(0);
-        Rlgl.EnableDepthMask();
+            if (Drawn(systems[i], camera)) AddParticles(systems[i], right, up);
+        DrawQuads();
         EndCamera();
     }
 
@@ -155,7 +149,25 @@ sealed unsafe class SceneRenderer : IDisposable
         if (opaque) Rlgl.EnableColorBlend();
     }
 
-    void DrawSprite(SpriteRenderer renderer, Camera camera, RenderSettings settings)
+    /// <summary>Sprites and particles: textured, unlit, tested against depth without writing it.</summary>
+    void DrawQuads()
+    {
+        if (quads.VertexCount == 0) return;
+        var shader = QuadShader;
+        shader.SetSurface(false, Color.Black);
+        shader.SetWhiteDiffuse();
+        Rlgl.EnableShader(shader.Shader.Id);
+        var matrix = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        Rlgl.SetUniformMatrix(shader.Shader.Locs[(int)ShaderLocationIndex.MatrixMvp], matrix);
+        var slot = 0;
+        Rlgl.SetUniform(shader.Shader.Locs[(int)ShaderLocationIndex.MapAlbedo], &slot, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.DisableDepthMask();
+        quadBuffers.Draw(quads, shader.Shader);
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableShader();
+    }
+
+    void AddSprite(SpriteRenderer renderer, Camera camera, RenderSettings settings)
     {
         var sprite = renderer.Sprite!;
         Span<Vector3> corners = stackalloc Vector3[4];
@@ -166,13 +178,7 @@ sealed unsafe class SceneRenderer : IDisposable
         var u1 = sprite.Rect.Right / texture.Width;
         var v0 = sprite.Rect.Top / texture.Height;
         var v1 = sprite.Rect.Bottom / texture.Height;
-        BeginQuads(GpuTexture.Of(texture, window).Id);
-        SetColor(renderer.Color);
-        Corner(corners[0], u0, v0);
-        Corner(corners[3], u0, v1);
-        Corner(corners[2], u1, v1);
-        Corner(corners[1], u1, v0);
-        Rlgl.End();
+        quads.Add(GpuTexture.Of(texture, window).Id, renderer.Color, corners[0], corners[3], corners[2], corners[1], u0, v0, u1, v1);
     }
 
     /// <summary>An opaque sprite wholly past the fog's end shows the fog colour alone, which the clear colour already is
@@ -189,44 +195,24 @@ sealed unsafe class SceneRenderer : IDisposable
         return true;
     }
 
-    void DrawParticles(ParticleSystem system, Vector3 right, Vector3 up)
+    void AddParticles(ParticleSystem system, Vector3 right, Vector3 up)
     {
         var material = system.Material;
         var tint = material?.DrawColor ?? Color.White;
         var texture = material?.MainTexture is { IsReleased: false } own ? own : softDot;
         var toWorld = system.Transform.LocalToWorld;
         var local = system.SimulationSpace == SimulationSpace.Local;
-        BeginQuads(GpuTexture.Of(texture, window).Id);
+        var id = GpuTexture.Of(texture, window).Id;
         foreach (ref readonly var p in system.Particles)
         {
             var c = system.ColorOf(p);
-            SetColor(new Color(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A));
             var centre = local ? Vector3.Transform(p.Position, toWorld) : p.Position;
             var half = p.Size * 0.5f;
             var r = right * half;
             var u = up * half;
-            Corner(centre - r + u, 0f, 0f);
-            Corner(centre - r - u, 0f, 1f);
-            Corner(centre + r - u, 1f, 1f);
-            Corner(centre + r + u, 1f, 0f);
+            quads.Add(id, new Color(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A),
+                centre - r + u, centre - r - u, centre + r - u, centre + r + u, 0f, 0f, 1f, 1f);
         }
-        Rlgl.End();
-    }
-
-    // rlgl resets the texture when a draw changes primitive, so the texture is set after Begin.
-    static void BeginQuads(uint texture)
-    {
-        Rlgl.Begin((int)DrawMode.Quads);
-        Rlgl.SetTexture(texture);
-    }
-
-    static void SetColor(Color c) =>
-        Rlgl.Color4ub(RaylibConvert.ToByte(c.R), RaylibConvert.ToByte(c.G), RaylibConvert.ToByte(c.B), RaylibConvert.ToByte(c.A));
-
-    static void Corner(Vector3 position, float u, float v)
-    {
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex3f(position.X, position.Y, position.Z);
     }
 
     /// <summary>A white dot whose alpha falls off towards the rim: the look of a particle without a texture.</summary>
@@ -253,9 +239,13 @@ sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadMaterial(material);
     }
 
+    /// <summary>Before the frame's first camera.</summary>
+    public void BeginFrame() => quadBuffers.BeginFrame();
+
     public void Dispose()
     {
         softDot.Release();
+        quadBuffers.Dispose();
         // The default material must not take our shader or any scene texture down with it.
         for (var i = 0; i < materials.Length; i++)
         {

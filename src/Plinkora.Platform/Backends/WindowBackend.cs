@@ -185,6 +185,7 @@ public sealed unsafe class WindowBackend : IBackend
     void DrawFrame(Engine engine)
     {
         var world = RenderWorld.Of(engine.Scene);
+        scene.BeginFrame();
         DrawTargets(world);
         var camera = world.ActiveCamera;
         var clear = camera?.ClearColor ?? Color.Black;
