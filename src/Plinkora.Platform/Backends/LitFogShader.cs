@@ -114,6 +114,7 @@ sealed unsafe class LitFogShader : IDisposable
         }
         """;
 
+    (Vector3, Color, Color, bool, Color, float, float)? sent;
     readonly int colDiffuse, emission, lit, lightDirection, lightColor, ambientColor, fogEnabled, fogColor, fogRange;
 
     /// <param name="instanced">for <see cref="Raylib.DrawMeshInstanced(Raylib_cs.Mesh, Raylib_cs.Material, Matrix4x4[], int)"/>:
@@ -146,8 +147,14 @@ sealed unsafe class LitFogShader : IDisposable
     static string Define(string source, string name, bool on) =>
         on ? source.Replace("#version 330\n", $"#version 330\n#define {name}\n") : source;
 
+    /// <summary>Sends the scene's light and fog when they differ from what the shader holds: sent every frame to all
+    /// variants, they made the driver switch programs a hundred times a frame for nothing.</summary>
     public void SetScene(RenderSettings settings)
     {
+        var scene = (settings.LightDirection, settings.LightColor, settings.AmbientColor, settings.FogEnabled, settings.FogColor,
+            settings.FogStart, settings.FogEnd);
+        if (scene == sent) return;
+        sent = scene;
         Set(lightDirection, settings.LightDirection);
         Set(lightColor, Rgb(settings.LightColor));
         Set(ambientColor, Rgb(settings.AmbientColor));
