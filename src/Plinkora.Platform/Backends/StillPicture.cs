@@ -1,4 +1,4 @@
-using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Plinkora.Platform.Backends;
@@ -36,16 +36,23 @@ sealed class StillPicture : IDisposable
         filled = true;
     }
 
-    /// <summary>Copies the held frame over the whole window.</summary>
+    /// <summary>Copies the held frame over the whole window, pixel for pixel: a framebuffer blit, which Mesa's CPU
+    /// rasteriser copies without shading (a textured quad over the window took half the menu's CPU).</summary>
     public void Show()
     {
-        // Every pixel is written, as it was drawn: no blending, and nothing under it to clear.
-        Rlgl.DisableColorBlend();
-        // A framebuffer's rows run bottom to top: the copy is read upside down.
-        Raylib.DrawTextureRec(picture.Texture, new Rectangle(0f, 0f, picture.Texture.Width, -picture.Texture.Height), Vector2.Zero, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        Rlgl.BindFramebuffer(ReadFramebuffer, picture.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        int width = picture.Texture.Width, height = picture.Texture.Height;
+        BlitFramebuffer(0, 0, width, height, 0, 0, width, height, ColorBit);
+        Rlgl.DisableFramebuffer();
     }
+
+    const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
+    const int ColorBit = 0x4000;
+
+    [DllImport("raylib", EntryPoint = "rlBlitFramebuffer")]
+    static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
     void Release()
     {
