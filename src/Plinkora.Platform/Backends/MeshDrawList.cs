@@ -40,12 +40,12 @@ sealed class MeshDrawList
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
-            if (!renderer.IsDrawn || renderer.Mesh!.TriangleCount == 0 || (camera != null && !camera.Draws(renderer.GameObject))) continue;
+            if (!Drawn(renderer, camera)) continue;
             var material = renderer.Material;
             int group;
             if (material == null || material.DrawColor.A >= 1f)
             {
-                var key = (renderer.Mesh, material);
+                var key = (renderer.Mesh!, material);
                 if (!groupOf.TryGetValue(key, out group)) groupOf.Add(key, group = NewGroup(true));
             }
             else group = NewGroup(false);
@@ -56,6 +56,10 @@ sealed class MeshDrawList
         for (var i = 0; i < Count; i++) order[i] = i;
         if (camera != null) order.AsSpan(0, Count).Sort(nearestFirst);
     }
+
+    /// <summary>Shown with triangles, and on a layer <paramref name="camera"/> draws (any, without one).</summary>
+    public static bool Drawn(MeshRenderer renderer, Camera? camera) =>
+        renderer.IsDrawn && renderer.Mesh!.TriangleCount > 0 && (camera == null || camera.Draws(renderer.GameObject));
 
     static Vector3 Centre(MeshRenderer renderer)
     {

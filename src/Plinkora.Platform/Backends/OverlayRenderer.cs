@@ -11,10 +11,8 @@ namespace Plinkora.Platform.Backends;
 /// every vertex cost three native calls.</summary>
 sealed unsafe class OverlayRenderer(WindowBackend window) : IDisposable
 {
-    static readonly int Stride = sizeof(OverlayVertex);
     readonly UniformColorShader uniformColor = new();
-    uint vertexArray, buffer;
-    int capacity;
+    readonly VertexStream<OverlayVertex> stream = new(Layout());
 
     /// <param name="cover">the first vertex of a quad that hides the window (<see cref="OverlayDrawList.CoverStart"/>):
     /// what comes before it is left out, and the quad is drawn without blending; -1 for none</param>
@@ -24,13 +22,12 @@ sealed unsafe class OverlayRenderer(WindowBackend window) : IDisposable
         if (vertices.IsEmpty) return;
         // What raylib has batched so far goes first, below the overlay.
         Rlgl.DrawRenderBatchActive();
-        Upload(vertices);
+        stream.Bind(vertices);
 
         var matrix = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
         var plain = true;
         EnableDefault(matrix);
         Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableVertexArray(vertexArray);
 
         RectangleF? scissor = null;
         var batches = overlay.Batches;
@@ -85,31 +82,16 @@ sealed unsafe class OverlayRenderer(WindowBackend window) : IDisposable
         Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapAlbedo], &slot, (int)ShaderUniformDataType.Int, 1);
     }
 
-    void Upload(ReadOnlySpan<OverlayVertex> vertices)
+    // The vertex as it lies in memory: position, texture coordinates, then colour as four floats.
+    static VertexAttribute[] Layout()
     {
-        if (vertices.Length > capacity) Grow(vertices.Length * 2);
-        fixed (OverlayVertex* data = vertices) Rlgl.UpdateVertexBuffer(buffer, data, vertices.Length * Stride, 0);
-    }
-
-    void Grow(int vertices)
-    {
-        Release();
         var locs = Rlgl.GetShaderLocsDefault();
-        vertexArray = Rlgl.LoadVertexArray();
-        Rlgl.EnableVertexArray(vertexArray);
-        buffer = Rlgl.LoadVertexBuffer(null, vertices * Stride, true);
-        // The vertex as it lies in memory: position, texture coordinates, then colour as four floats.
-        Attribute(locs[(int)ShaderLocationIndex.VertexPosition], 2, 0);
-        Attribute(locs[(int)ShaderLocationIndex.VertexTexcoord01], 2, 2 * sizeof(float));
-        Attribute(locs[(int)ShaderLocationIndex.VertexColor], 4, 4 * sizeof(float));
-        Rlgl.DisableVertexArray();
-        capacity = vertices;
-    }
-
-    static void Attribute(int location, int components, int offset)
-    {
-        Rlgl.SetVertexAttribute((uint)location, components, Rlgl.FLOAT, false, Stride, offset);
-        Rlgl.EnableVertexAttribute((uint)location);
+        return
+        [
+            new(locs[(int)ShaderLocationIndex.VertexPosition], 2, Rlgl.FLOAT, false, 0),
+            new(locs[(int)ShaderLocationIndex.VertexTexcoord01], 2, Rlgl.FLOAT, false, 2 * sizeof(float)),
+            new(locs[(int)ShaderLocationIndex.VertexColor], 4, Rlgl.FLOAT, false, 4 * sizeof(float)),
+        ];
     }
 
     static void Scissor(RectangleF clip)
@@ -124,17 +106,9 @@ sealed unsafe class OverlayRenderer(WindowBackend window) : IDisposable
         Rlgl.Scissor(left, Raylib.GetRenderHeight() - (top + height), width, height);
     }
 
-    void Release()
-    {
-        if (capacity == 0) return;
-        Rlgl.UnloadVertexArray(vertexArray);
-        Rlgl.UnloadVertexBuffer(buffer);
-        capacity = 0;
-    }
-
     public void Dispose()
     {
-        Release();
+        stream.Dispose();
         uniformColor.Dispose();
     }
 }

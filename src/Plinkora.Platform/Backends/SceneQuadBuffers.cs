@@ -5,24 +5,25 @@ namespace Plinkora.Platform.Backends;
 /// <summary>Uploads a camera's <see cref="SceneQuadList"/> in one copy and draws each of its runs through the shader
 /// in use. Each camera drawn in a frame takes a buffer of its own: rewriting one that the frame has already drawn from
 /// makes the CPU rasteriser finish everything before it first.</summary>
-sealed unsafe class SceneQuadBuffers : IDisposable
+sealed class SceneQuadBuffers(Shader shader) : IDisposable
 {
-    static readonly int Stride = sizeof(SceneQuadVertex);
-    readonly List<(uint Array, uint Buffer, int Capacity)> buffers = new();
+    // The vertex as it lies in memory: position, texture coordinates, then colour in bytes.
+    readonly VertexAttribute[] layout =
+    [
+        new(Location(shader, ShaderLocationIndex.VertexPosition), 3, Rlgl.FLOAT, false, 0),
+        new(Location(shader, ShaderLocationIndex.VertexTexcoord01), 2, Rlgl.FLOAT, false, 3 * sizeof(float)),
+        new(Location(shader, ShaderLocationIndex.VertexColor), 4, Rlgl.UNSIGNED_BYTE, true, 5 * sizeof(float)),
+    ];
+    readonly List<VertexStream<SceneQuadVertex>> streams = new();
     int used;
 
     public void BeginFrame() => used = 0;
 
-    /// <param name="shader">in use, for the locations of its attributes</param>
-    public void Draw(SceneQuadList quads, Shader shader)
+    public void Draw(SceneQuadList quads)
     {
         if (quads.VertexCount == 0) return;
-        if (used == buffers.Count) buffers.Add((0, 0, 0));
-        var slot = used++;
-        if (quads.VertexCount > buffers[slot].Capacity) Grow(slot, shader, quads.VertexCount * 2);
-        var (array, buffer, _) = buffers[slot];
-        fixed (SceneQuadVertex* data = quads.Vertices) Rlgl.UpdateVertexBuffer(buffer, data, quads.VertexCount * Stride, 0);
-        Rlgl.EnableVertexArray(array);
+        if (used == streams.Count) streams.Add(new VertexStream<SceneQuadVertex>(layout));
+        streams[used++].Bind(quads.Vertices);
         Rlgl.ActiveTextureSlot(0);
         var runs = quads.Runs;
         for (var i = 0; i < runs.Count; i++)
@@ -34,37 +35,10 @@ sealed unsafe class SceneQuadBuffers : IDisposable
         Rlgl.DisableTexture();
     }
 
-    void Grow(int slot, Shader shader, int vertices)
-    {
-        Release(slot);
-        var array = Rlgl.LoadVertexArray();
-        Rlgl.EnableVertexArray(array);
-        var buffer = Rlgl.LoadVertexBuffer(null, vertices * Stride, true);
-        Attribute(shader.Locs[(int)ShaderLocationIndex.VertexPosition], 3, Rlgl.FLOAT, false, 0);
-        Attribute(shader.Locs[(int)ShaderLocationIndex.VertexTexcoord01], 2, Rlgl.FLOAT, false, 3 * sizeof(float));
-        Attribute(shader.Locs[(int)ShaderLocationIndex.VertexColor], 4, Rlgl.UNSIGNED_BYTE, true, 5 * sizeof(float));
-        Rlgl.DisableVertexArray();
-        buffers[slot] = (array, buffer, vertices);
-    }
-
-    static void Attribute(int location, int components, int type, bool normalized, int offset)
-    {
-        if (location < 0) return;
-        Rlgl.SetVertexAttribute((uint)location, components, type, normalized, Stride, offset);
-        Rlgl.EnableVertexAttribute((uint)location);
-    }
-
-    void Release(int slot)
-    {
-        var (array, buffer, capacity) = buffers[slot];
-        if (capacity == 0) return;
-        Rlgl.UnloadVertexArray(array);
-        Rlgl.UnloadVertexBuffer(buffer);
-        buffers[slot] = (0, 0, 0);
-    }
+    static unsafe int Location(Shader shader, ShaderLocationIndex index) => shader.Locs[(int)index];
 
     public void Dispose()
     {
-        for (var i = 0; i < buffers.Count; i++) Release(i);
+        foreach (var stream in streams) stream.Dispose();
     }
 }

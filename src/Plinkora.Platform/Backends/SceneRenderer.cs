@@ -17,7 +17,7 @@ sealed unsafe class SceneRenderer : IDisposable
     readonly Raylib_cs.Material[] materials = new Raylib_cs.Material[16];
     readonly MeshDrawList draws = new();
     readonly SceneQuadList quads = new();
-    readonly SceneQuadBuffers quadBuffers = new();
+    readonly SceneQuadBuffers quadBuffers;
     Matrix4x4[] instances = new Matrix4x4[64];
     readonly Material whiteMaterial = new(name: "Default");
     readonly Texture2D softDot = SoftDot(32);
@@ -37,6 +37,7 @@ sealed unsafe class SceneRenderer : IDisposable
             materials[i] = Raylib.LoadMaterialDefault();
             materials[i].Shader = shaders[i].Shader;
         }
+        quadBuffers = new SceneQuadBuffers(QuadShader.Shader);
     }
 
     // Sprites and particles: textured and unlit.
@@ -58,7 +59,7 @@ sealed unsafe class SceneRenderer : IDisposable
         quads.Clear();
         var sprites = world.SpriteRenderers;
         for (var i = 0; i < sprites.Count; i++)
-            if (sprites[i].IsDrawn && camera.Draws(sprites[i].GameObject)) AddSprite(sprites[i], camera, settings);
+            if (Drawn(sprites[i], camera)) AddSprite(sprites[i], camera, settings);
         var right = camera.Right;
         var up = camera.Up;
         var systems = world.ParticleSystems;
@@ -73,15 +74,17 @@ sealed unsafe class SceneRenderer : IDisposable
     {
         var meshes = world.MeshRenderers;
         for (var i = 0; i < meshes.Count; i++)
-            if (meshes[i].IsDrawn && meshes[i].Mesh!.TriangleCount > 0 && camera.Draws(meshes[i].GameObject)) return false;
+            if (MeshDrawList.Drawn(meshes[i], camera)) return false;
         var sprites = world.SpriteRenderers;
         for (var i = 0; i < sprites.Count; i++)
-            if (sprites[i].IsDrawn && camera.Draws(sprites[i].GameObject)) return false;
+            if (Drawn(sprites[i], camera)) return false;
         var systems = world.ParticleSystems;
         for (var i = 0; i < systems.Count; i++)
             if (Drawn(systems[i], camera)) return false;
         return true;
     }
+
+    static bool Drawn(SpriteRenderer sprite, Camera camera) => sprite.IsDrawn && camera.Draws(sprite.GameObject);
 
     static bool Drawn(ParticleSystem particles, Camera camera) =>
         particles.Visible && particles.ParticleCount > 0 && particles.IsActiveAndEnabled && camera.Draws(particles.GameObject);
@@ -162,7 +165,7 @@ sealed unsafe class SceneRenderer : IDisposable
         var slot = 0;
         Rlgl.SetUniform(shader.Shader.Locs[(int)ShaderLocationIndex.MapAlbedo], &slot, (int)ShaderUniformDataType.Int, 1);
         Rlgl.DisableDepthMask();
-        quadBuffers.Draw(quads, shader.Shader);
+        quadBuffers.Draw(quads);
         Rlgl.EnableDepthMask();
         Rlgl.DisableShader();
     }
